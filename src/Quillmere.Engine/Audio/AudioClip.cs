@@ -1,0 +1,23 @@
+namespace Quillmere.Engine.Audio;
+
+/// <summary>A sound as mono PCM samples in -1..1.</summary>
+public sealed class AudioClip
+{
+    private static int _nextId;
+
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate > 0 ? sampleRate : 44100;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+
+    public override string ToString() => Name;
+}

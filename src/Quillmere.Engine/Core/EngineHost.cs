@@ -1,0 +1,579 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Quillmere.Engine.Audio;
+using Quillmere.Engine.Physics;
+using Quillmere.Engine.Rendering;
+using Quillmere.Engine.Routines;
+
+namespace Quillmere.Engine;
+
+/// <summary>How a world is set up: the random source and extra log sinks.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of the shared random generator when no source is given; a new seed each run when null.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Replaces the seeded generator (tests script the draws with it).</summary>
+    public IRandomSource? RandomSource { get; init; }
+
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+}
+
+/// <summary>
+/// The running world: the objects of the active scene and the survivors, the clocks, the shared
+/// services, and the frame loop. One frame runs in this order:
+///
+///   clock, input, queued service reports, start pass (first-frame hooks), physics, interface events,
+///   every-frame hooks, routines then repeats, animation, tweens, after-frame hooks,
+///   particles / drawing / sound, end-of-frame routines, destruction, scene load or quit.
+///
+/// Everything here runs on the thread that made the host.
+/// </summary>
+public sealed partial class EngineHost
+{
+    private readonly List<SceneObject> _objects = new(1024);       // live objects, oldest first
+    private readonly List<Component> _pending = new(256);          // waiting for their first-frame hook
+    private List<Component> _pendingSnapshot = new(256);
+    private readonly List<Component> _everyFrame = new(512);
+    private readonly List<Component> _afterFrame = new(64);
+    private readonly List<SceneObject> _doomed = new(64);
+    private readonly List<(SceneObject Target, double Due)> _timedDestroys = new(64);
+    private readonly List<SceneObject> _walk = new(256);
+    private readonly ConcurrentQueue<Action> _mainThreadQueue = new();
+    private long _nextObjectId;
+    private bool _anyDestroyed;
+    private volatile bool _quitAsked;
+
+    public EngineHost(IPlatform platform, EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Platform = platform;
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Log = new Logger();
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        Clock = new Clock();
+        Random = new SharedRandom(options.RandomSource ?? new SeededRandomSource(options.Seed ?? System.Random.Shared.Next()));
+        Store = new KeyValueStore(platform.DataFolder, Log);
+        Input = new InputDevice(platform.Input, Log);
+        Audio = new AudioSystem(platform.Audio);
+        App = new Application(this);
+        Scenes = new SceneLoader(this);
+        Physics = new PhysicsWorld(this);
+        RenderWorld = new RenderWorld();
+        Routines = new RoutineScheduler(this);
+        Repeats = new RepeatScheduler(this);
+        CreateSubsystems();
+    }
+
+    public IPlatform Platform { get; }
+    public int MainThreadId { get; }
+    public Logger Log { get; }
+    public Clock Clock { get; }
+    public SharedRandom Random { get; }
+    public KeyValueStore Store { get; }
+    public InputDevice Input { get; }
+    public AudioSystem Audio { get; }
+    public Application App { get; }
+    public SceneLoader Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderWorld RenderWorld { get; }
+    internal RoutineScheduler Routines { get; }
+    internal RepeatScheduler Repeats { get; }
+
+    /// <summary>True once a quit has been carried out at the end of a frame; the driver then stops and calls <see cref="Shutdown"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// True after a frame that loaded a scene: the driver restarts its frame timer so the load's
+    /// own duration does not count as game time. Reading it clears it.
+    /// </summary>
+    public bool TakeClockReset()
+    {
+        bool r = _clockReset;
+        _clockReset = false;
+        return r;
+    }
+
+    private bool _clockReset;
+
+    /// <summary>Live objects in creation order (active or not), for tests and tools.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public int RunningRoutineCount => Routines.RunningCount;
+
+    // ----- subsystems that later phases hook into -----
+
+    // Each facility lives in its own file of this partial class: it sets itself up in its Create
+    // method, runs in its phase, and drops what it holds for an object in its Forget method.
+    partial void CreateInterface();
+    partial void CreateAnimation();
+    partial void CreateTweens();
+    partial void CreateParticles();
+    partial void CreateServices();
+    partial void CreateBodies();
+    partial void InterfacePhase();
+    partial void AnimationPhase();
+    partial void TweenPhase();
+    partial void ParticlePhase();
+    partial void ForgetAnimation(SceneObject o);
+    partial void ForgetTweens(SceneObject o);
+    partial void ForgetParticles(SceneObject o);
+    partial void ForgetInterface(SceneObject o);
+
+    private void CreateSubsystems()
+    {
+        CreateInterface();
+        CreateAnimation();
+        CreateTweens();
+        CreateParticles();
+        CreateServices();
+        CreateBodies();
+    }
+
+    private void ForgetObject(SceneObject o)
+    {
+        ForgetAnimation(o);
+        ForgetTweens(o);
+        ForgetParticles(o);
+        ForgetInterface(o);
+    }
+
+    // ----- starting, running and stopping -----
+
+    /// <summary>Loads the first scene at once, outside any frame.</summary>
+    public void Start(string firstScene)
+    {
+        if (!Scenes.Load(firstScene)) return;
+        LoadPendingScene();
+    }
+
+    /// <summary>Asks to quit after the current frame. Safe from any thread (signal handlers use it).</summary>
+    public void RequestQuit() => _quitAsked = true;
+
+    /// <summary>Queues work for the main thread; it runs early in the next frame.</summary>
+    public void PostToMainThread(Action action) => _mainThreadQueue.Enqueue(action);
+
+    /// <summary>Runs one whole frame with the given real time step in seconds.</summary>
+    public void RunFrame(double realDelta)
+    {
+        // clock and input
+        Clock.BeginFrame(realDelta);
+        Log.Frame = Clock.FrameCount;
+        Input.Poll();
+
+        // reports from other threads
+        while (_mainThreadQueue.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception ex) { Log.Error($"main-thread work failed: {ex}"); }
+        }
+
+        StartPass();
+        Physics.Step(Clock.FrameTime);
+
+        for (int i = 0; i < RenderWorld.Canvases.Count; i++)
+            RenderWorld.Canvases[i].Fit(Platform.Window.Width, Platform.Window.Height);
+        InterfacePhase();
+
+        RunEveryFrame(_everyFrame, afterFrame: false);
+        Routines.ResumeDue();
+        Repeats.RunDue();
+        AnimationPhase();
+        TweenPhase();
+        RunEveryFrame(_afterFrame, afterFrame: true);
+
+        ParticlePhase();
+        if (Platform.Renderer.Draws) Platform.Renderer.Render(RenderWorld);
+        Audio.Update(Clock.RealFrameTime);
+
+        Routines.ResumeEndOfFrame();
+        DestroyDue();
+
+        if (Scenes.PendingIndex != null) LoadPendingScene();
+        if (_quitAsked) QuitRequested = true;
+    }
+
+    /// <summary>Ends the world: every object gets its switch-off and destroy hooks, then the store is written.</summary>
+    public void Shutdown()
+    {
+        var roots = CollectRoots(includeSurvivors: true);
+        Unload(roots);
+        Store.Flush();
+    }
+
+    // ----- frame phases -----
+
+    private void StartPass()
+    {
+        while (_pending.Count > 0)
+        {
+            _pendingSnapshot.Clear();
+            _pendingSnapshot.AddRange(_pending);
+            _pending.Clear();
+            for (int i = 0; i < _pendingSnapshot.Count; i++)
+            {
+                var c = _pendingSnapshot[i];
+                c.PendingStart = false;
+                var o = c.ObjectOrNull;
+                // one that is off now waits for its next switch-on, which queues it again
+                if (c.Started || !c.On || o == null || o.Doomed || o.Destroyed) continue;
+                c.Started = true;
+                if (c.Hooks.EveryFrame) _everyFrame.Add(c);
+                if (c.Hooks.AfterFrame) _afterFrame.Add(c);
+                try { c.BeforeFirstFrame(); }
+                catch (Exception ex) { ReportException(c, "first-frame set-up", ex); }
+            }
+        }
+        _pendingSnapshot.Clear();
+    }
+
+    private void RunEveryFrame(List<Component> list, bool afterFrame)
+    {
+        int count = list.Count; // those added during the phase wait for the next frame
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.On || c.ObjectOrNull is not { Doomed: false, Destroyed: false }) continue;
+            try
+            {
+                if (afterFrame) c.AfterFrame();
+                else c.EveryFrame();
+            }
+            catch (Exception ex) { ReportException(c, afterFrame ? "after-frame update" : "every-frame update", ex); }
+        }
+    }
+
+    // ----- switching (called by objects and components) -----
+
+    /// <summary>Brings every component of the tree in line with whether its object is active now.</summary>
+    internal void Refresh(SceneObject root)
+    {
+        var comps = root.ComponentList;
+        for (int i = 0; i < comps.Count; i++) RefreshComponent(comps[i]);
+        if (!root.IsActive)
+        {
+            for (int i = 0; i < comps.Count; i++) Routines.StopAll(comps[i]);
+        }
+        var children = root.ChildList;
+        for (int i = 0; i < children.Count; i++) Refresh(children[i]);
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        var o = c.ObjectOrNull;
+        if (o == null || !o.Live || o.Destroyed || o.Doomed) return;
+
+        if (!c.Created && o.IsActive)
+        {
+            c.Created = true;
+            Call(c, static x => x.OnCreated(), "creation");
+        }
+
+        if (!o.Live || o.Destroyed || o.Doomed) return;
+        bool shouldBeOn = c.Enabled && o.IsActive;
+        if (shouldBeOn && !c.On)
+        {
+            c.On = true;
+            if (!c.Started && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                _pending.Add(c);
+            }
+            Call(c, static x => x.OnSwitchedOn(), "switch-on");
+        }
+        else if (!shouldBeOn && c.On)
+        {
+            c.On = false;
+            Call(c, static x => x.OnSwitchedOff(), "switch-off");
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        c.EnterWorld(this);
+        RefreshComponent(c);
+    }
+
+    /// <summary>A new object made under a live parent joins the world at once (it has no components yet).</summary>
+    internal void AdoptNew(SceneObject o, SceneObject parent)
+    {
+        o.SetParentRaw(parent);
+        o.Host = this;
+        o.Live = true;
+        o.Id = _nextObjectId++;
+        _objects.Add(o);
+        if (parent.Doomed) o.Doomed = true;
+    }
+
+    private void Register(SceneObject o)
+    {
+        o.Host = this;
+        o.Live = true;
+        o.Id = _nextObjectId++;
+        _objects.Add(o);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++) comps[i].EnterWorld(this);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) Register(children[i]);
+    }
+
+    internal void CallTrigger(Component c, Collider other)
+    {
+        if (!c.On || c.ObjectOrNull is not { Doomed: false }) return;
+        try { c.OnTriggerEntered(other); }
+        catch (Exception ex) { ReportException(c, "trigger entry", ex); }
+    }
+
+    private void Call(Component c, Action<Component> hook, string what)
+    {
+        try { hook(c); }
+        catch (Exception ex) { ReportException(c, what, ex); }
+    }
+
+    internal void ReportException(Component c, string what, Exception ex) =>
+        Log.Error($"{what} of {c} failed: {ex}");
+
+    // ----- creating -----
+
+    /// <summary>
+    /// Builds a copy of the template under the parent (its own transform becomes local to the parent)
+    /// or at the top of the scene; its creation and switch-on hooks have run when this returns.
+    /// </summary>
+    public SceneObject Create(Template template, SceneObject? parent = null)
+    {
+        var root = template.Build();
+        if (parent != null)
+        {
+            root.SetParentRaw(parent);
+            if (!parent.Live) return root; // joins with its parent
+        }
+        Register(root);
+        if (parent is { Doomed: true }) MarkDoomed(root);
+        Refresh(root);
+        return root;
+    }
+
+    /// <summary>Builds a copy at the top of the scene at a world position and rotation.</summary>
+    public SceneObject Create(Template template, Vector3 position, Quaternion rotation)
+    {
+        var root = template.Build();
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = rotation;
+        Register(root);
+        Refresh(root);
+        return root;
+    }
+
+    // ----- finding -----
+
+    /// <summary>The oldest active object with this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.Destroyed && o.Tag == tag && o.IsActive) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with this tag, oldest first.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.Destroyed && o.Tag == tag && o.IsActive) results.Add(o);
+        }
+    }
+
+    /// <summary>The first component of type T on an active object, in the scene or among the survivors.</summary>
+    public T? Find<T>() where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Destroyed || !o.IsActive) continue;
+            var t = o.Get<T>();
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    // ----- destroying -----
+
+    /// <summary>Dooms the object and its children: no more hooks from now on; gone at the end of the frame.</summary>
+    public void Destroy(SceneObject? target)
+    {
+        if (target == null || target.Destroyed || target.Doomed || !target.Live) return;
+        MarkDoomed(target);
+        _doomed.Add(target);
+    }
+
+    /// <summary>Destroys the object after this many scaled seconds.</summary>
+    public void Destroy(SceneObject? target, float delaySeconds)
+    {
+        if (target == null || target.Destroyed || target.Doomed || !target.Live) return;
+        if (delaySeconds <= 0f) { Destroy(target); return; }
+        _timedDestroys.Add((target, Clock.ScaledClock + delaySeconds));
+    }
+
+    /// <summary>Keeps the root object alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject root)
+    {
+        if (root.Parent != null) root = root.Root;
+        root.Survivor = true;
+    }
+
+    private static void MarkDoomed(SceneObject o)
+    {
+        o.Doomed = true;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkDoomed(children[i]);
+    }
+
+    private void DestroyDue()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            double now = Clock.ScaledClock;
+            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, due) = _timedDestroys[i];
+                if (target.Destroyed) { _timedDestroys.RemoveAt(i); continue; }
+                if (due <= now + 1e-6)
+                {
+                    _timedDestroys.RemoveAt(i);
+                    Destroy(target);
+                }
+            }
+        }
+
+        // hooks run here may destroy more; the list grows while we walk it
+        for (int i = 0; i < _doomed.Count; i++)
+        {
+            var root = _doomed[i];
+            if (root.Destroyed) continue;
+            _walk.Clear();
+            CollectTree(root, _walk);
+            SwitchOffAll(_walk);
+            DestroyHooks(_walk);
+            root.DetachFromParentRaw();
+            Forget(_walk);
+        }
+        _doomed.Clear();
+        _walk.Clear();
+        if (_anyDestroyed) Compact();
+    }
+
+    private static void CollectTree(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectTree(children[i], into);
+    }
+
+    private void SwitchOffAll(List<SceneObject> objects)
+    {
+        for (int k = 0; k < objects.Count; k++)
+        {
+            var comps = objects[k].ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.On) continue;
+                c.On = false;
+                Call(c, static x => x.OnSwitchedOff(), "switch-off");
+            }
+        }
+    }
+
+    private void DestroyHooks(List<SceneObject> objects)
+    {
+        for (int k = 0; k < objects.Count; k++)
+        {
+            var comps = objects[k].ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.Created) Call(c, static x => x.OnDestroyed(), "destroy");
+            }
+        }
+    }
+
+    private void Forget(List<SceneObject> objects)
+    {
+        for (int k = 0; k < objects.Count; k++)
+        {
+            var o = objects[k];
+            o.Doomed = true;
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                Routines.StopAll(c);
+                c.LeaveWorld(this);
+            }
+            Repeats.CancelAllOf(o);
+            ForgetObject(o);
+            o.Destroyed = true;
+            o.Live = false;
+        }
+        _anyDestroyed = true;
+    }
+
+    private void Compact()
+    {
+        _anyDestroyed = false;
+        _objects.RemoveAll(static o => o.Destroyed);
+        _everyFrame.RemoveAll(static c => c.ObjectOrNull is null or { Destroyed: true });
+        _afterFrame.RemoveAll(static c => c.ObjectOrNull is null or { Destroyed: true });
+        _pending.RemoveAll(static c => c.ObjectOrNull is null or { Destroyed: true });
+    }
+
+    // ----- scene loading -----
+
+    private List<SceneObject> CollectRoots(bool includeSurvivors)
+    {
+        var roots = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (o.Parent == null && !o.Destroyed && (includeSurvivors || !o.Survivor)) roots.Add(o);
+        return roots;
+    }
+
+    /// <summary>Unloads in two steps: every switch-off while all are alive, then the destroy hooks.</summary>
+    private void Unload(List<SceneObject> roots)
+    {
+        var all = new List<SceneObject>();
+        foreach (var r in roots)
+            if (!r.Destroyed) CollectTree(r, all);
+        foreach (var o in all) o.Doomed = true;
+        SwitchOffAll(all);
+        DestroyHooks(all);
+        foreach (var r in roots) r.DetachFromParentRaw();
+        Forget(all);
+        Compact();
+    }
+
+    private void LoadPendingScene()
+    {
+        int index = Scenes.PendingIndex!.Value;
+        Scenes.ClearPending();
+
+        Unload(CollectRoots(includeSurvivors: false));
+        _doomed.Clear();
+        _timedDestroys.RemoveAll(static t => t.Target.Destroyed);
+
+        var (scene, build) = Scenes.Describe(index);
+        Scenes.Active = scene;
+        RenderWorld.Look = scene.Look;
+        Log.Info($"scene: loading '{scene.Name}'");
+
+        var builder = new SceneBuilder(this, scene);
+        build(builder);
+        foreach (var root in builder.Roots) Register(root);
+        foreach (var root in builder.Roots)
+            if (root.Live && !root.Destroyed) Refresh(root);
+        _clockReset = true;
+    }
+}
