@@ -1,1 +1,135 @@
-return 0;
+using System.Globalization;
+using Quillmere.Desktop.Platform;
+using Quillmere.Desktop.Rendering;
+using Quillmere.Engine;
+using Quillmere.Game.Scenes;
+
+namespace Quillmere.Desktop;
+
+/// <summary>
+/// The desktop program: opens the window, plugs the Raylib backends into the engine, loads the
+/// first scene and runs frames until the player closes the window, the game quits, or the process
+/// is asked to stop (SIGTERM, Ctrl+C). Every way out flushes the store first.
+/// </summary>
+/// <remarks>Exit codes: 0 a normal quit, 1 no window could be opened, 2 the game stopped on an error.</remarks>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 1;
+    public const int ExitFailed = 2;
+
+    /// <summary>Logged once the first frame is on screen; the window test waits for it.</summary>
+    public const string FirstFrameLine = "window: first frame drawn";
+
+    public static int Main()
+    {
+        string folder = DataFolder.Resolve();
+        string? folderProblem = DataFolder.Ensure(folder);
+
+        var console = new ConsoleLogSink();
+        using var file = folderProblem == null ? new FileLogSink(Path.Combine(folder, "player.log")) : null;
+        ILogSink[] sinks = file == null ? [console] : [console, file];
+        var log = new Logger();
+        foreach (var sink in sinks) log.AddSink(sink);
+        if (folderProblem != null)
+            log.Error($"data: cannot use the data folder {folder} ({folderProblem}); progress and the log will not be saved this time");
+
+        RaylibWindow? window;
+        string failure;
+        try
+        {
+            RaylibLog.Attach(log);
+            window = RaylibWindow.Open(60, out failure);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            window = null;
+            failure = $"the graphics library could not be loaded ({e.Message})";
+        }
+        if (window == null)
+        {
+            file?.Write(new LogEntry(LogLevel.Error, $"window: cannot open a window: {failure}", Environment.CurrentManagedThreadId, 0));
+            Console.Error.WriteLine($"cannot open a window: {failure}");
+            return ExitNoWindow;
+        }
+
+        RaylibRenderer? renderer = null;
+        IAudioBackend? audio = null;
+        EngineHost? host = null;
+        int exitCode;
+        try
+        {
+            renderer = new RaylibRenderer(log);
+            audio = RaylibPlatform.OpenAudio(log);
+            var platform = new RaylibPlatform(window, renderer, audio, folder);
+            host = new EngineHost(platform, new EngineOptions { LogSinks = sinks });
+            window.SetTargetFrameRate(host.App.TargetFrameRate);
+            GameScenes.RegisterAll(host.Scenes);
+
+            using var signals = new QuitSignals(host);
+            host.Start(GameScenes.FirstScene);
+            Run(host, window, signals, log);
+            host.Shutdown();
+            log.Info("quit: closed");
+            exitCode = ExitOk;
+        }
+        catch (Exception e)
+        {
+            // The player gets one line; the whole story goes to player.log for us.
+            log.Error($"game: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
+            file?.Write(new LogEntry(LogLevel.Error, e.ToString(), Environment.CurrentManagedThreadId, 0));
+            SaveAfterFailure(host, log);
+            exitCode = ExitFailed;
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+            renderer?.Dispose();
+            window.Close();
+        }
+        return exitCode;
+    }
+
+    private static void Run(EngineHost host, RaylibWindow window, QuitSignals signals, Logger log)
+    {
+        var clock = new DesktopClock();
+        host.TakeClockReset(); // the first scene's load is not game time
+        bool drawn = false;
+        while (true)
+        {
+            if (!host.App.RunInBackground && !window.Focused)
+            {
+                // no frames while the player is elsewhere; the capped frame time absorbs the gap on return
+                RaylibWindow.Idle();
+                if (signals.Raised || window.CloseRequested) return;
+                continue;
+            }
+
+            host.RunFrame(clock.NextFrameTime());
+            if (host.TakeClockReset()) clock.Restart();
+
+            if (!drawn)
+            {
+                drawn = true;
+                var at = window.Position;
+                log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"{FirstFrameLine} ({window.Width}x{window.Height} at {(int)at.X},{(int)at.Y})"));
+            }
+
+            if (host.QuitRequested || window.CloseRequested) return;
+        }
+    }
+
+    private static void SaveAfterFailure(EngineHost? host, Logger log)
+    {
+        if (host == null) return;
+        try
+        {
+            host.Store.Flush();
+        }
+        catch (Exception e)
+        {
+            log.Error($"store: could not save after the error ({e.Message})");
+        }
+    }
+}

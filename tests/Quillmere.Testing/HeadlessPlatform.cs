@@ -76,8 +76,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
     }
 }
 
-/// <summary>One thing the game asked the speakers to do.</summary>
-public readonly record struct SoundEvent(string Kind, int SourceId, string Clip, float Volume, bool Loop, int Frame);
+/// <summary>One thing the game asked the speakers to do; <paramref name="Listener"/> is the listener volume at that moment.</summary>
+public readonly record struct SoundEvent(string Kind, int SourceId, string Clip, float Volume, bool Loop, int Frame, float Listener = 1f)
+{
+    /// <summary>A play that the player would hear: some source volume, and the listener volume not 0.</summary>
+    public bool Audible => Volume > 0f && Listener > 0f;
+}
 
 /// <summary>Remembers every play, stop and volume change; a play lasts as long as its clip in real time.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend
@@ -95,9 +99,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public IEnumerable<string> Played => Events.Where(e => e.Kind == "play").Select(e => e.Clip);
 
+    /// <summary>The events of one source, oldest first.</summary>
+    public IEnumerable<SoundEvent> EventsOf(SoundSource source) => Events.Where(e => e.SourceId == source.SourceId);
+
     public void Play(int sourceId, AudioClip clip, float volume, bool loop, bool overlay)
     {
-        Events.Add(new SoundEvent(overlay ? "overlay" : "play", sourceId, clip.Name, volume, loop, Frame));
+        Events.Add(new SoundEvent(overlay ? "overlay" : "play", sourceId, clip.Name, volume, loop, Frame, ListenerVolume));
         if (!overlay)
         {
             _remaining[sourceId] = clip.Length;
@@ -107,7 +114,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Stop(int sourceId)
     {
-        if (_remaining.Remove(sourceId)) Events.Add(new SoundEvent("stop", sourceId, "", 0f, false, Frame));
+        if (_remaining.Remove(sourceId)) Events.Add(new SoundEvent("stop", sourceId, "", 0f, false, Frame, ListenerVolume));
         _looping.Remove(sourceId);
     }
 

@@ -1,31 +1,469 @@
+using System.Numerics;
 using Quillmere.Engine;
 using Quillmere.Engine.Rendering;
 using Raylib_cs;
+using Transform = Quillmere.Engine.Transform;
 
 namespace Quillmere.Desktop.Rendering;
 
-/// <summary>Draws the active scene into the window. Made after the window opens, disposed before it closes.</summary>
+/// <summary>
+/// Draws the active scene into the window. Made after the window opens, disposed before it closes.
+///
+/// One frame: the main camera's view of every active mesh renderer goes into an off-screen picture with a
+/// depth texture (opaque shapes nearest first, then see-through ones farthest first without depth writes,
+/// then particles); a post pass puts that picture on the screen through the distance blur and the exposure;
+/// the interface goes on top. Lit shapes share one shader (the scene's ambient, up to four directional and
+/// four point lights, fog toward the far end); unlit ones skip the lights.
+///
+/// Material properties the lit shader reads: "_LightDirection0", "_LightDirection1" (vector: direction from
+/// the object toward the light, world space) and "_MyLightColor0", "_MyLightColor1" (colour): when any of
+/// them is set the object is lit by those two lights in place of the scene's directional lights;
+/// "_EmissionColor" (colour) is added on top of the lit colour.
+///
+/// Nothing here allocates in a running scene: lists grow only when the scene gets bigger than it has been.
+/// A shader that does not compile or a size the GPU refuses gives one log line and a plainer picture.
+/// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
+    // the depth-of-field lens: blur in pixels (at 720 lines) per unit of |depth − focus| / (depth × focus)
+    private const float LensStrength = 2f;
+    private const float MaxBlurPixels = 6f;
+    private const float ReferenceHeight = 720f;
+
     private readonly Logger _log;
     private readonly UiDrawer _ui;
+    private readonly PrimitiveMeshes _meshes;
+    private readonly SceneTarget _target = new();
+    private readonly LitShader _lit;
+    private readonly PostShader _post;
+    private Raylib_cs.Material _material;
+    private Texture2D _dot;
 
-    public RaylibRenderer(Logger log)
+    // this frame's draw list
+    private DrawItem[] _items = new DrawItem[512];
+    private int[] _opaque = new int[512];
+    private float[] _opaqueKeys = new float[512];
+    private int[] _clear = new int[64];
+    private float[] _clearKeys = new float[64];
+    private int _itemCount, _opaqueCount, _clearCount;
+
+    private bool _inTarget;
+    private bool _inShader;
+    private bool _targetBroken;
+    private int _failures;
+    private bool _disposed;
+
+    public RaylibRenderer(Logger log) : this(log, RenderShaderSources.BuiltIn) { }
+
+    public RaylibRenderer(Logger log, RenderShaderSources shaders)
     {
+        ArgumentNullException.ThrowIfNull(shaders);
         _log = log;
         _ui = new UiDrawer(log);
+        _meshes = new PrimitiveMeshes();
+        _material = Raylib.LoadMaterialDefault();
+        _lit = new LitShader(log, shaders.LitVertex, shaders.LitFragment);
+        if (_lit.Ready) _material.Shader = _lit.Shader;
+        _post = new PostShader(log, shaders.PostFragment);
+
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0f, Color.White, new Color(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
     }
 
     public bool Draws => true;
 
+    /// <summary>True when the lit shader compiled (false: shapes are drawn in flat colours).</summary>
+    public bool Lit => _lit.Ready;
+
+    /// <summary>True when the post pass compiled (false: exposure is a plain tint and there is no blur).</summary>
+    public bool PostPass => _post.Ready;
+
+    /// <summary>Shapes drawn in the last frame, after culling.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int LastParticleCount { get; private set; }
+
     public void Render(RenderWorld world)
     {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        var bg = world.MainCamera?.Background ?? world.Look.FogColour;
-        Raylib.ClearBackground(new Color((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
-        _ui.Draw(world.Canvases, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try
+        {
+            DrawFrame(world, width, height);
+        }
+        catch (Exception e)
+        {
+            Recover();
+            Report("render: the 3D frame failed", e);
+        }
+
+        try
+        {
+            _ui.Draw(world.Canvases, width, height);
+        }
+        catch (Exception e)
+        {
+            Report("render: the interface failed to draw", e);
+        }
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => _ui.Dispose();
+    private void DrawFrame(RenderWorld world, int width, int height)
+    {
+        var camera = world.MainCamera;
+        var background = ToColor(camera?.Background ?? world.Look.FogColour, opaque: true);
+        if (camera == null || width < 1 || height < 1)
+        {
+            // a minimised window or no camera: nothing to look through
+            Raylib.ClearBackground(background);
+            LastDrawCount = 0;
+            LastParticleCount = 0;
+            return;
+        }
+
+        if (!_targetBroken && !_target.Ensure(width, height, out string? failure) && failure != null)
+        {
+            _log.Error($"render: no off-screen picture ({failure}); drawing straight to the screen without the post pass");
+            _targetBroken = true;
+        }
+        else if (_targetBroken && _target.Ensure(width, height, out _))
+        {
+            _log.Info($"render: the off-screen picture works again at {width}x{height}");
+            _targetBroken = false;
+        }
+
+        if (_target.Ready)
+        {
+            Raylib.BeginTextureMode(_target.Texture);
+            _inTarget = true;
+            Raylib.ClearBackground(background);
+            DrawScene(world, camera, width, height);
+            Raylib.EndTextureMode();
+            _inTarget = false;
+            DrawPost(world, camera, width, height);
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+            DrawScene(world, camera, width, height);
+        }
+    }
+
+    // ----- the 3D scene -----
+
+    private void DrawScene(RenderWorld world, Camera camera, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+
+        var eye = camera.Transform;
+        var eyePosition = eye.Position;
+        var eyeRotation = eye.Rotation;
+        float near = MathF.Max(camera.Near, 0.001f);
+        float far = MathF.Max(camera.Far, near + 0.01f);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        float aspect = width / (float)height;
+
+        Rlgl.SetMatrixProjection(RenderSpace.Projection(fov, aspect, near, far));
+        Rlgl.SetMatrixModelView(RenderSpace.View(eyePosition, eyeRotation));
+        Rlgl.EnableDepthTest();
+
+        if (_lit.Ready) _lit.SetFrame(world, eyePosition);
+
+        var view = new ViewVolume(eyePosition, eyeRotation, fov, aspect, near, far);
+        Collect(world, view);
+        Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
+        Array.Sort(_clearKeys, _clear, 0, _clearCount);
+
+        // opaque shapes write depth and need no blending
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < _opaqueCount; i++) Draw(ref _items[_opaque[i]]);
+        Rlgl.EnableColorBlend();
+
+        // see-through shapes and particles test depth but leave it for the post pass as the opaque scene wrote it
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _clearCount; i++) Draw(ref _items[_clear[i]]);
+        DrawParticles(world, eye, eyePosition, world.Look);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        LastDrawCount = _opaqueCount + _clearCount;
+
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    private void Collect(RenderWorld world, in ViewVolume view)
+    {
+        var meshes = world.Meshes;
+        if (_items.Length < meshes.Count) Grow(meshes.Count);
+        _itemCount = _opaqueCount = _clearCount = 0;
+
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var t = r.Transform;
+            var scale = t.LossyScale;
+            float volume = scale.X * scale.Y * scale.Z;
+            if (volume == 0f && !(r.Shape is PrimitiveShape.Plane or PrimitiveShape.Quad && HasArea(scale, r.Shape))) continue;
+
+            var position = t.Position;
+            float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!view.Sees(position, radius, out float depth)) continue;
+
+            var colour = r.Material.Colour;
+            if (colour.A <= 0f) continue;
+
+            ref var item = ref _items[_itemCount];
+            item.Renderer = r;
+            item.Model = RenderSpace.Model(position, t.Rotation, scale);
+            item.Colour = ToColor(colour, opaque: false);
+            item.Mirrored = volume < 0f;
+            if (colour.A < 0.999f)
+            {
+                _clear[_clearCount] = _itemCount;
+                _clearKeys[_clearCount] = -depth; // farthest first
+                _clearCount++;
+            }
+            else
+            {
+                _opaque[_opaqueCount] = _itemCount;
+                _opaqueKeys[_opaqueCount] = depth; // nearest first, so hidden pixels are not shaded
+                _opaqueCount++;
+            }
+            _itemCount++;
+        }
+    }
+
+    private static bool HasArea(Vector3 scale, PrimitiveShape shape) =>
+        shape == PrimitiveShape.Plane ? scale.X != 0f && scale.Z != 0f : scale.X != 0f && scale.Y != 0f;
+
+    private void Grow(int count)
+    {
+        int n = Math.Max(count, _items.Length * 2);
+        Array.Resize(ref _items, n);
+        Array.Resize(ref _opaque, n);
+        Array.Resize(ref _opaqueKeys, n);
+        Array.Resize(ref _clear, n);
+        Array.Resize(ref _clearKeys, n);
+    }
+
+    private unsafe void Draw(ref DrawItem item)
+    {
+        var r = item.Renderer;
+        if (_lit.Ready) _lit.SetObject(r.Unlit, r.Material);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Colour;
+        if (item.Mirrored) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(_meshes[r.Shape], _material, item.Model);
+        if (item.Mirrored) Rlgl.SetCullFace(1);
+    }
+
+    // ----- particles -----
+
+    private void DrawParticles(RenderWorld world, Transform eye, Vector3 eyePosition, SceneLook look)
+    {
+        var effects = world.Particles;
+        int drawn = 0;
+        bool any = false;
+        for (int i = 0; i < effects.Count && !any; i++) any = effects[i].IsActiveAndEnabled && effects[i].AliveCount > 0;
+        if (any)
+        {
+            var right = eye.Right;
+            var up = eye.Up;
+            Rlgl.DisableBackfaceCulling();
+            drawn += DrawParticles(effects, ParticleBlend.Alpha, right, up, eyePosition, look);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            drawn += DrawParticles(effects, ParticleBlend.Additive, right, up, eyePosition, look);
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+        }
+        LastParticleCount = drawn;
+    }
+
+    private int DrawParticles(List<ParticleEffect> effects, ParticleBlend blend, Vector3 right, Vector3 up, Vector3 eye, SceneLook look)
+    {
+        float fogStart = look.FogStart;
+        float fogSpan = look.FogEnd - look.FogStart;
+        var fog = look.FogColour;
+        bool additive = blend == ParticleBlend.Additive;
+        int drawn = 0;
+
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var effect = effects[e];
+            if (effect.Blend != blend || !effect.IsActiveAndEnabled || effect.AliveCount == 0) continue;
+            var particles = effect.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var at = effect.WorldPositionOf(p);
+                float half = effect.SizeOf(p) * 0.5f;
+                var c = effect.ColourOf(p);
+                if (fogSpan > 0f)
+                {
+                    float f = Math.Clamp((Vector3.Distance(at, eye) - fogStart) / fogSpan, 0f, 1f);
+                    c = additive ? c.Scaled(1f - f) : Colour.Lerp(c, fog.WithAlpha(c.A), f);
+                }
+                var colour = ToColor(c, opaque: false);
+                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+                var a = RenderSpace.Point(at + (-right - up) * half);
+                var b = RenderSpace.Point(at + (right - up) * half);
+                var d = RenderSpace.Point(at + (right + up) * half);
+                var g = RenderSpace.Point(at + (-right + up) * half);
+                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(g.X, g.Y, g.Z);
+                drawn++;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        return drawn;
+    }
+
+    // ----- the post pass -----
+
+    private void DrawPost(RenderWorld world, Camera camera, int width, int height)
+    {
+        float ev = 0f;
+        bool blur = false;
+        float focus = 10f;
+        var stage = world.Stage;
+        if (stage != null)
+        {
+            if (stage.TryGet<ColourAdjustments>(out var adjust) && adjust.Active) ev = adjust.PostExposure;
+            if (stage.TryGet<DepthOfField>(out var dof) && dof.Active)
+            {
+                blur = true;
+                focus = dof.FocusDistance;
+            }
+        }
+        float exposure = MathF.Pow(2f, float.IsFinite(ev) ? Math.Clamp(ev, -16f, 16f) : 0f);
+        if (!float.IsFinite(focus)) blur = false;
+
+        var source = new Rectangle(0f, 0f, width, -height); // the off-screen picture is stored bottom row first
+        if (_post.Ready)
+        {
+            Raylib.BeginShaderMode(_post.Shader);
+            _inShader = true;
+            float near = MathF.Max(camera.Near, 0.001f);
+            float far = MathF.Max(camera.Far, near + 0.01f);
+            float scale = height / ReferenceHeight;
+            _post.Set(_target.Depth, exposure,
+                new Vector4(MathF.Max(focus, 0.01f), LensStrength * scale, MaxBlurPixels * scale, blur ? 1f : 0f),
+                new Vector2(near, far), new Vector2(1f / width, 1f / height));
+            Raylib.DrawTextureRec(_target.Colour, source, Vector2.Zero, Color.White);
+            Raylib.EndShaderMode();
+            _inShader = false;
+        }
+        else
+        {
+            // no post shader: a darker exposure is a tint, a brighter one is lost, and there is no blur
+            byte k = (byte)(Math.Clamp(exposure, 0f, 1f) * 255f + 0.5f);
+            Raylib.DrawTextureRec(_target.Colour, source, Vector2.Zero, new Color(k, k, k, (byte)255));
+        }
+    }
+
+    // ----- faults -----
+
+    /// <summary>Puts the drawing state back after a failure halfway through a frame.</summary>
+    private void Recover()
+    {
+        try
+        {
+            if (_inShader) Raylib.EndShaderMode();
+            if (_inTarget) Raylib.EndTextureMode();
+            Raylib.EndBlendMode();
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+            Rlgl.DisableDepthTest();
+        }
+        catch (Exception)
+        {
+            // nothing more can be done for this frame
+        }
+        _inShader = false;
+        _inTarget = false;
+    }
+
+    private void Report(string what, Exception e)
+    {
+        _failures++;
+        if (_failures == 1) _log.Error($"{what}: {e.GetType().Name}: {e.Message}");
+        else if (_failures % 600 == 0) _log.Error($"{what} again ({_failures} failures so far): {e.GetType().Name}: {e.Message}");
+    }
+
+    private static Color ToColor(Colour c, bool opaque) => new(
+        ToByte(c.R), ToByte(c.G), ToByte(c.B), opaque ? (byte)255 : ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _ui.Dispose();
+        _target.Dispose();
+        _meshes.Dispose();
+        _post.Dispose();
+        if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
+        // the material owns the lit shader when it compiled
+        Raylib.UnloadMaterial(_material);
+        _material = default;
+    }
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 Model;
+        public Color Colour;
+        public bool Mirrored;
+    }
+
+    /// <summary>The camera's view as planes in the game's frame, for throwing out shapes that are off screen.</summary>
+    private readonly struct ViewVolume
+    {
+        private readonly Vector3 _eye, _right, _up, _forward;
+        private readonly float _near, _far, _cosX, _sinX, _cosY, _sinY;
+
+        public ViewVolume(Vector3 eye, Quaternion rotation, float fovY, float aspect, float near, float far)
+        {
+            _eye = eye;
+            _right = Vector3.Transform(Vector3.UnitX, rotation);
+            _up = Vector3.Transform(Vector3.UnitY, rotation);
+            _forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            _near = near;
+            _far = far;
+            float tanY = MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
+            float tanX = tanY * aspect;
+            _cosY = 1f / MathF.Sqrt(1f + tanY * tanY);
+            _sinY = tanY * _cosY;
+            _cosX = 1f / MathF.Sqrt(1f + tanX * tanX);
+            _sinX = tanX * _cosX;
+        }
+
+        public bool Sees(Vector3 centre, float radius, out float depth)
+        {
+            var d = centre - _eye;
+            depth = Vector3.Dot(d, _forward);
+            if (depth + radius < _near || depth - radius > _far) return false;
+            float x = MathF.Abs(Vector3.Dot(d, _right));
+            if (x * _cosX - depth * _sinX > radius) return false;
+            float y = MathF.Abs(Vector3.Dot(d, _up));
+            return y * _cosY - depth * _sinY <= radius;
+        }
+    }
 }

@@ -1,6 +1,10 @@
 namespace Quillmere.Engine.Audio;
 
-/// <summary>The listener volume and the bridge from sound sources to the audio backend.</summary>
+/// <summary>
+/// The listener volume and the bridge from sound sources to the audio backend. Lives as long as
+/// the world, so the listener volume is kept across scene loads. Sound advances on real time,
+/// once a frame after drawing, whatever the time scale.
+/// </summary>
 public sealed class AudioSystem
 {
     private readonly IAudioBackend _backend;
@@ -8,7 +12,10 @@ public sealed class AudioSystem
 
     internal AudioSystem(IAudioBackend backend) => _backend = backend;
 
-    /// <summary>Scales everything, sounds already playing included. 0 silences the game. Kept across scene loads.</summary>
+    /// <summary>
+    /// Scales everything at once, sounds already playing included; 0 silences the game, and a
+    /// sound started while it is 0 is silent too. Values are held to 0..1 (not a number is 0).
+    /// </summary>
     public float ListenerVolume
     {
         get => _listenerVolume;
@@ -19,6 +26,7 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>False when the machine has no sound device: the game runs on, silent.</summary>
     public bool DeviceAvailable => _backend.Available;
 
     internal void Play(SoundSource source, AudioClip clip, float volume, bool loop, bool overlay) =>

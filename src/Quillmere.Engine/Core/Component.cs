@@ -25,6 +25,7 @@ public abstract class Component
     internal bool On;
     internal bool Started;
     internal bool PendingStart;
+    internal int OnPhase;          // the every-frame or after-frame phase during (or after) which it was last switched on
     internal List<Routines.Routine>? RunningRoutines;
     internal readonly HookSet Hooks;
 

@@ -41,6 +41,7 @@ public sealed partial class EngineHost
     private readonly List<SceneObject> _walk = new(256);
     private readonly ConcurrentQueue<Action> _mainThreadQueue = new();
     private long _nextObjectId;
+    private int _phase;                                            // counts every-frame and after-frame phases
     private bool _anyDestroyed;
     private volatile bool _quitAsked;
 
@@ -229,11 +230,13 @@ public sealed partial class EngineHost
 
     private void RunEveryFrame(List<Component> list, bool afterFrame)
     {
+        int phase = ++_phase;
         int count = list.Count; // those added during the phase wait for the next frame
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
             if (!c.On || c.ObjectOrNull is not { Doomed: false, Destroyed: false }) continue;
+            if (c.OnPhase == phase) continue; // switched on by an earlier hook of this phase: from the next frame
             try
             {
                 if (afterFrame) c.AfterFrame();
@@ -255,7 +258,14 @@ public sealed partial class EngineHost
             for (int i = 0; i < comps.Count; i++) Routines.StopAll(comps[i]);
         }
         var children = root.ChildList;
-        for (int i = 0; i < children.Count; i++) Refresh(children[i]);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            Refresh(child);
+            // a hook may have moved a child out of this list; then walk it again from its new place
+            // (or from the start), so no sibling is skipped; walking one twice changes nothing
+            if (i >= children.Count || children[i] != child) i = children.IndexOf(child);
+        }
     }
 
     internal void RefreshComponent(Component c)
@@ -274,6 +284,7 @@ public sealed partial class EngineHost
         if (shouldBeOn && !c.On)
         {
             c.On = true;
+            c.OnPhase = _phase;
             if (!c.Started && !c.PendingStart)
             {
                 c.PendingStart = true;

@@ -6,7 +6,11 @@ public abstract class PostSetting
     public bool Active { get; set; } = true;
 }
 
-/// <summary>A distance blur: sharp around the focus distance, blurred nearer than it.</summary>
+/// <summary>
+/// A distance blur: sharp around the focus distance. A short focus distance (well under a metre) blurs
+/// the distant view; a long one (a few metres on) leaves the whole view sharp. Things much nearer than
+/// the focus soften a little.
+/// </summary>
 public sealed class DepthOfField : PostSetting
 {
     /// <summary>Metres from the camera; stored exactly as written.</summary>

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Quillmere.Engine.Rendering;
 
-/// <summary>The built-in meshes, each centred on its object and one unit across.</summary>
+/// <summary>
+/// The built-in meshes, each centred on its object and fitting a unit box (see <see cref="PrimitiveGeometry"/>
+/// for the exact sizes): a box, a sphere, a cylinder and a cone one unit tall and across, a capsule one unit
+/// tall and half a unit across, a plane (x-z, facing up) and a quad (x-y, facing the viewer).
+/// </summary>
 public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Plane, Quad, Cone }
 
 /// <summary>
@@ -23,6 +27,13 @@ public sealed class Material
     public bool HasProperty(string name) => _vectors.ContainsKey(name) || _colours.ContainsKey(name);
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Colour> Colours => _colours;
+
+    /// <summary>True once any named property has been set (the renderer skips the look-ups otherwise).</summary>
+    public bool HasProperties => _vectors.Count > 0 || _colours.Count > 0;
+
+    public bool TryGetVector(string name, out Vector4 value) => _vectors.TryGetValue(name, out value);
+
+    public bool TryGetColour(string name, out Colour value) => _colours.TryGetValue(name, out value);
 }
 
 /// <summary>Draws a primitive mesh with its object's transform.</summary>
@@ -109,7 +120,7 @@ public sealed class SceneLook
     public float FogEnd { get; set; } = 90f;
 }
 
-/// <summary>What the render backend draws: the registered renderers, cameras, lights, stages and canvases.</summary>
+/// <summary>What the render backend draws: the registered renderers, cameras, lights, stages, particle effects and canvases.</summary>
 public sealed class RenderWorld
 {
     internal RenderWorld() { }
@@ -119,6 +130,7 @@ public sealed class RenderWorld
     public List<Light> Lights { get; } = new(8);
     public List<PostProcessStage> Stages { get; } = new(2);
     public List<UI.Canvas> Canvases { get; } = new(4);
+    public List<ParticleEffect> Particles { get; } = new(64);
 
     public SceneLook Look { get; internal set; } = new();
 

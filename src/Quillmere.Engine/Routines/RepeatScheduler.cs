@@ -32,6 +32,12 @@ internal sealed class RepeatScheduler
 
     public void Add(Component host, string name, float firstDelay, float period)
     {
+        if (host.ObjectOrNull is not { Destroyed: false })
+        {
+            // a stale reference: the object is gone, so there is nothing to repeat on
+            _host.Log.Warning($"repeat: '{name}' not scheduled, '{host}' has been destroyed");
+            return;
+        }
         if (!(period > 0f))
         {
             _host.Log.Error($"repeat: '{name}' on '{host}' needs a period above 0, not {period}");

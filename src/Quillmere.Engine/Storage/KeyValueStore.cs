@@ -106,7 +106,7 @@ public sealed class KeyValueStore
     /// </summary>
     public bool Flush()
     {
-        if (!_dirty) return true;
+        if (!_dirty && File.Exists(FilePath)) return true; // a first quit leaves a file even with nothing stored
         try
         {
             Directory.CreateDirectory(_folder);

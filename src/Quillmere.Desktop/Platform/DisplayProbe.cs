@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace Quillmere.Desktop.Platform;
+
+/// <summary>
+/// Checks that a window can be had before asking Raylib for one: its windowing layer takes the
+/// whole process down when it cannot reach a display, so the game looks first and exits cleanly.
+/// On Linux the window goes through X11 (on a Wayland desktop, through its X server).
+/// </summary>
+public static unsafe class DisplayProbe
+{
+    /// <summary>Null when a window can be opened, otherwise why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)) return "no display";
+        if (string.IsNullOrEmpty(x)) return "no X display (DISPLAY is not set; the game needs X11 or XWayland)";
+
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint library))
+            return "the X11 library (libX11.so.6) is not installed";
+        // stays loaded: the window opens through the same library a moment later
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out nint open)
+            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out nint close))
+            return "the X11 library (libX11.so.6) is unusable";
+
+        nint display = ((delegate* unmanaged<nint, nint>)open)(0);
+        if (display == 0) return $"cannot connect to the X display {x}";
+        ((delegate* unmanaged<nint, int>)close)(display);
+        return null;
+    }
+}

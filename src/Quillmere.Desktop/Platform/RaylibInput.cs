@@ -1,0 +1,40 @@
+using System.Numerics;
+using Quillmere.Engine;
+using Raylib_cs;
+
+namespace Quillmere.Desktop.Platform;
+
+/// <summary>
+/// Reads the mouse, a touch screen where there is one, and the keyboard once per frame.
+/// The primary touch is the first finger on a touch screen, otherwise the left mouse button at
+/// the pointer. Positions and movement are turned to the game's screen frame: origin bottom-left, y up.
+/// </summary>
+public sealed class RaylibInput : IInputBackend
+{
+    private bool _wasHeld;
+
+    public void Poll(ref InputState state)
+    {
+        int height = Raylib.GetScreenHeight();
+
+        bool fingerDown = Raylib.GetTouchPointCount() > 0;
+        bool held = fingerDown || Raylib.IsMouseButtonDown(MouseButton.Left);
+        Vector2 at = fingerDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+
+        state.TouchHeld = held;
+        state.TouchPressed = held && !_wasHeld;
+        state.TouchReleased = !held && _wasHeld;
+        state.TouchPosition = new Vector2(at.X, height - at.Y);
+        _wasHeld = held;
+
+        // Raw axis: left and right together cancel out.
+        float horizontal = 0f;
+        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) horizontal += 1f;
+        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) horizontal -= 1f;
+        state.Horizontal = horizontal;
+
+        Vector2 delta = Raylib.GetMouseDelta();
+        state.PointerDelta = new Vector2(delta.X, -delta.Y);
+        state.Scroll = Raylib.GetMouseWheelMove();
+    }
+}

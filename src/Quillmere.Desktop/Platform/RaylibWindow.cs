@@ -1,0 +1,68 @@
+using System.Numerics;
+using Quillmere.Engine;
+using Raylib_cs;
+
+namespace Quillmere.Desktop.Platform;
+
+/// <summary>The game's window: opened once at start, closed once at the end.</summary>
+public sealed class RaylibWindow : IWindow
+{
+    public const string Title = "Quillmere";
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+
+    private RaylibWindow() { }
+
+    /// <summary>
+    /// Opens the resizable window with 4x multisampling and no vsync (the frame rate target paces the loop).
+    /// Returns null with the reason when no window can be had.
+    /// </summary>
+    public static RaylibWindow? Open(int targetFrameRate, out string failure)
+    {
+        failure = "";
+        string? problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            failure = problem;
+            return null;
+        }
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            failure = RaylibLog.WindowFailure("the display gave no window with OpenGL 3.3");
+            return null;
+        }
+
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var window = new RaylibWindow();
+        window.SetTargetFrameRate(targetFrameRate);
+        return window;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool Focused => Raylib.IsWindowFocused();
+
+    /// <summary>The top-left corner of the window's drawing area on the desktop, in pixels.</summary>
+    public Vector2 Position => Raylib.GetWindowPosition();
+
+    /// <summary>True once the player asked to close the window (its close button).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+
+    /// <summary>
+    /// While the game does not run in the background and the window is unfocused, no frame is drawn:
+    /// this keeps the window's events flowing and sleeps a little instead.
+    /// </summary>
+    public static void Idle()
+    {
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(0.05);
+    }
+
+    public void Close() => Raylib.CloseWindow();
+}
