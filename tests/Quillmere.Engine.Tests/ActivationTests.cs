@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmere.Engine.Tests;
 
 /// <summary>
@@ -194,6 +196,18 @@ public sealed class ActivationTests
         }, 3,
         ["0: tile Created", "0: tile On", "1: tile FirstFrame", "2: tile Off", "2: tile Destroyed"]),
 
+        ["a doomed object switched off and on gets no hooks before its end"] = new(s =>
+        {
+            s.Object("decal").At(2, () =>
+            {
+                s.Host.Destroy(s["decal"]);
+                s["decal"].SwitchOff();
+                s["decal"].SwitchOn();
+                s.Journal.Note("script", "switched");
+            });
+        }, 3,
+        ["0: decal Created", "0: decal On", "1: decal FirstFrame", "2: script switched", "2: decal Off", "2: decal Destroyed"]),
+
         ["an object destroyed inside its creation hook"] = new(s =>
         {
             var dup = s.Template("dup", ["part"], root =>
@@ -234,5 +248,29 @@ public sealed class ActivationTests
 
         Assert.Equal(c.Expected, stage.Journal.Lines);
         Assert.Empty(stage.Harness.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_takes_the_template_transform_as_local_to_its_parent_or_the_given_world_place(bool underParent)
+    {
+        using var stage = new Stage();
+        var casing = stage.Template("casing", [], root => root.Transform.LocalPosition = new Vector3(1f, 2f, 3f));
+        stage.Object("gun", setup: o =>
+        {
+            o.Transform.Position = new Vector3(10f, 0f, 0f);
+            o.Transform.Euler = new Vector3(0f, 90f, 0f);
+        }).Start();
+
+        var made = underParent
+            ? stage.Host.Create(casing, stage["gun"])
+            : stage.Host.Create(casing, new Vector3(-4f, 5f, 6f), Rotations.Euler(new Vector3(0f, 0f, 30f)));
+
+        var expected = underParent ? new Vector3(13f, 2f, -1f) : new Vector3(-4f, 5f, 6f);
+        Assert.True(Vector3.Distance(expected, made.Transform.Position) < 1e-4f, $"at {made.Transform.Position}");
+        Assert.Equal(underParent ? stage["gun"] : null, made.Parent);
+        Assert.True(made.IsActive);
+        Assert.Equal(["0: casing Created", "0: casing On"], stage.Journal.Matching("casing"));
     }
 }

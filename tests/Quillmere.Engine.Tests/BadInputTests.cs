@@ -138,4 +138,18 @@ public sealed class BadInputTests
         stage.Run(1, step: 5.0);
         Assert.True(done[0]);
     }
+
+    [Fact]
+    public void An_unknown_layer_name_logs_an_error_and_changes_nothing()
+    {
+        using var stage = new Stage();
+        stage.Object("player").Object("camera", parent: "player").Start();
+
+        Assert.True(stage["player"].SetLayer(Layers.NoCollisionName));
+        Assert.False(stage["player"].SetLayer("NoColision"));
+
+        Assert.Equal(Layers.NoCollisionName, stage["player"].LayerName);
+        Assert.Equal(Layers.DefaultName, stage["camera"].LayerName);   // the object's own layer only
+        Assert.Contains("NoColision", Assert.Single(stage.Harness.Errors));
+    }
 }

@@ -113,6 +113,28 @@ public sealed class ParticleTests
     }
 
     [Fact]
+    public void ANonLoopingEffectPlaysOnWhileItsParticlesLive()
+    {
+        using var w = new World(fx =>
+        {
+            fx.Looping = false;
+            fx.Duration = 0.25f;
+            fx.BurstCount = 2;
+            fx.StartLifetime = 1f;
+        });
+        w.Fx.Play();
+        w.H.RunFrames(2);
+        Assert.False(w.Fx.IsEmitting);
+        Assert.True(w.Fx.IsPlaying);
+        Assert.Equal(2, w.Fx.AliveCount);
+        w.H.RunFrames(6);
+        Assert.True(w.Fx.IsPlaying); // born at the end of the first frame, a particle of 1 s dies in the ninth
+        w.H.RunFrame();
+        Assert.False(w.Fx.IsPlaying);
+        Assert.True(w.Fx.IsFinished);
+    }
+
+    [Fact]
     public void StopEndsEmissionButLetsParticlesLiveOut()
     {
         using var w = new World(fx =>

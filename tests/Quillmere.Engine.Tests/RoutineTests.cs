@@ -1,3 +1,4 @@
+using Quillmere.Engine.Physics;
 using Quillmere.Engine.Routines;
 using Quillmere.Testing;
 
@@ -243,6 +244,23 @@ public sealed class RoutineTests
                 .At(2, () => s.Harness.Clock.TimeScale = 0f)
                 .At(4, () => s.Harness.Clock.TimeScale = 1f);
         }, 7, ["5: casing Off", "5: casing Destroyed"], Step: 0.05),
+
+        ["routines started by trigger entries wait for that frame's end, in the order of the entries"] = new(s =>
+        {
+            s.Object("blast", on: false, setup: o =>
+            {
+                o.Add(new BoxCollider { IsTrigger = true });
+                o.Get<HookRecorder>()!.WhenTriggered = static (r, other) => r.StartRoutine(WaitsForEndOfFrame(r, "damage " + other.Object.Name));
+            })
+            .Object("zombie1", setup: o => o.Add(new SphereCollider()))
+            .Object("zombie2", setup: o => o.Add(new SphereCollider()))
+            .At(1, () => s["blast"].SwitchOn());
+        }, 3,
+        [
+            "1: blast Created", "1: blast On",
+            "2: blast Entered zombie1", "2: zombie1 Entered blast", "2: blast Entered zombie2", "2: zombie2 Entered blast",
+            "2: blast damage zombie1 resumed", "2: blast damage zombie2 resumed",
+        ]),
 
         ["deferred destroy: hooks stop at once, the object goes at the end of the frame"] = new(s =>
         {

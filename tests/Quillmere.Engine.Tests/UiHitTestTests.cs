@@ -9,7 +9,7 @@ public sealed class UiHitTestTests
 {
     // Canvas "Hud" (order 0, made first): Back ⊃ Blocker ("UI") ⊃ Caption; a hidden panel, a panel the
     // hit test ignores and a disabled one sit on top of them. Canvas "Top" (order 1, made second) has a
-    // small "UI" marker at the centre and a corner badge.
+    // small "UI" marker at the centre and a corner badge with a sticker over it.
     private static UiStage Build() => UiStage.Start(s =>
     {
         var back = s.Add<Panel>("Back", at: new(640, 360), size: new(400, 400));
@@ -22,6 +22,7 @@ public sealed class UiHitTestTests
         var top = s.AddCanvas("Top", order: 1);
         s.Add<Image>("Marker", at: new(640, 360), size: new(20, 20), parent: top, tag: "UI");
         s.Add<Panel>("Badge", at: new(100, 100), size: new(100, 100), parent: top);
+        s.Add<Label>("Sticker", at: new(80, 80), size: new(60, 60), parent: top); // a later sibling: on top of the badge
     });
 
     public static TheoryData<float, float, string[]> Points => new()
@@ -30,7 +31,8 @@ public sealed class UiHitTestTests
         { 640, 340, ["Caption", "Blocker", "Back"] },             // a tagged element beneath an untagged label still counts
         { 720, 440, ["Blocker", "Back"] },                        // on the button, off its label
         { 790, 360, ["Back"] },
-        { 60, 60, ["Badge"] },
+        { 60, 60, ["Sticker", "Badge"] },
+        { 140, 140, ["Badge"] },
         { 5, 700, [] },
     };
 

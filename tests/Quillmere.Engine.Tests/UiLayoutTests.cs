@@ -19,7 +19,7 @@ public sealed class UiLayoutTests
         bar.Pivot = new Vector2(0.5f, 1);
         bar.Offset = Vector2.Zero;
         var side = s.Add<Panel>("Side", at: default, size: default);
-        side.Stretch(left: 900, bottom: 100, right: 20, top: 100);
+        side.Stretch(left: 600, bottom: 100, right: 20, top: 100);
         s.Add<Panel>("Close", at: default, size: new(40, 40), parent: side.Object).PinTo(new Vector2(1, 1), new Vector2(-5, -5));
         s.Add<Panel>("Centre", at: new(640, 360), size: new(300, 100)); // placed by position, default anchors: stays centred
     }, width, height);
@@ -36,7 +36,7 @@ public sealed class UiLayoutTests
             ["Stick"] = new(30 * s, 30 * s, 200 * s, 200 * s),
             ["Fade"] = new(0, 0, w, h),
             ["TopBar"] = new(10 * s, h - 80 * s, w - 20 * s, 80 * s),
-            ["Side"] = new(900 * s, 100 * s, w - 920 * s, h - 200 * s),
+            ["Side"] = new(600 * s, 100 * s, w - 620 * s, h - 200 * s),
             ["Close"] = new(w - 65 * s, h - 145 * s, 40 * s, 40 * s),
             ["Centre"] = new(w / 2f - 150 * s, h / 2f - 50 * s, 300 * s, 100 * s),
         };
@@ -97,8 +97,8 @@ public sealed class UiLayoutTests
         using var s = Hud(1920, 1080);
         var coins = s.Get<Panel>("Coins");
         var r = coins.ScreenRect;
-        Assert.Equal(r.X + r.Width * 0.5f, coins.Transform.Position.X, 2);
-        Assert.Equal(r.Y + r.Height * 0.5f, coins.Transform.Position.Y, 2);
+        Assert.Equal(r.X + r.Width, coins.Transform.Position.X, 2); // pinned top-right: its pivot is that corner
+        Assert.Equal(r.Y + r.Height, coins.Transform.Position.Y, 2);
 
         // a coin icon made at the top of the scene at a screen point, then put under a panel keeping its place
         var icon = s.Host.Create(new Template("UICoin", () =>
@@ -118,7 +118,7 @@ public sealed class UiLayoutTests
         var expected = s.Get<Panel>("Side").ScreenRect.Centre + fromSide / 1.5f;
         Assert.Equal(expected.X, at.X, 2);
         Assert.Equal(expected.Y, at.Y, 2);
-        Assert.Equal(40f, icon.Get<Image>()!.ScreenRect.Width, 2);
+        Assert.Equal(40f / 1.5f, icon.Get<Image>()!.ScreenRect.Width, 2); // it kept its 40 pixels when it joined, then scaled with the canvas
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class UiSpriteTests
         Assert.Equal(1f, middle.A);
         Assert.True(middle.R > 0.8f && middle.G > 0.5f && middle.B < 0.5f, $"not gold: {middle}");
         // the disc is lit from above: the top of the face is lighter than the bottom
-        Assert.True(coin.PixelAt(c, coin.Height - 20).G > coin.PixelAt(c, 20).G);
+        Assert.True(coin.PixelAt(c, coin.Height - 15).G > coin.PixelAt(c, 14).G + 0.1f);
         Assert.Equal(coin.Pixels[((coin.Height - 1 - c) * coin.Width + c) * 4], (byte)MathF.Round(middle.R * 255));
 
         // just outside the rim: see-through, but carrying the rim's colour rather than black

@@ -47,6 +47,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private float[] _clearKeys = new float[64];
     private int _itemCount, _opaqueCount, _clearCount;
 
+    private string? _capturePath;
+    private bool _inScene;
+    private Matrix4x4 _savedProjection, _savedView;
     private bool _inTarget;
     private bool _inShader;
     private bool _targetBroken;
@@ -80,6 +83,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>True when the post pass compiled (false: exposure is a plain tint and there is no blur).</summary>
     public bool PostPass => _post.Ready;
 
+    /// <summary>Saves the next finished frame (3D, post pass and interface) to an image file; the extension gives the format.</summary>
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -109,7 +115,28 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             Report("render: the interface failed to draw", e);
         }
+
+        if (_capturePath != null) Capture();
         Raylib.EndDrawing();
+    }
+
+    private void Capture()
+    {
+        string path = _capturePath!;
+        _capturePath = null;
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (saved) _log.Info($"render: saved the frame to {path}");
+            else _log.Error($"render: could not save the frame to {path}");
+        }
+        catch (Exception e)
+        {
+            Report("render: saving the frame failed", e);
+        }
     }
 
     private void DrawFrame(RenderWorld world, int width, int height)
@@ -158,8 +185,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawScene(RenderWorld world, Camera camera, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedView = Rlgl.GetMatrixModelview();
+        _inScene = true;
 
         var eye = camera.Transform;
         var eyePosition = eye.Position;
@@ -195,8 +223,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
         LastDrawCount = _opaqueCount + _clearCount;
 
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedView);
+        _inScene = false;
     }
 
     private void Collect(RenderWorld world, in ViewVolume view)
@@ -211,8 +240,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (!r.IsActiveAndEnabled) continue;
             var t = r.Transform;
             var scale = t.LossyScale;
+            // a flat shape has no thickness to scale: a zero there must not make its normals undefined
+            if (r.Shape == PrimitiveShape.Plane && scale.Y == 0f) scale.Y = 1f;
+            else if (r.Shape == PrimitiveShape.Quad && scale.Z == 0f) scale.Z = 1f;
             float volume = scale.X * scale.Y * scale.Z;
-            if (volume == 0f && !(r.Shape is PrimitiveShape.Plane or PrimitiveShape.Quad && HasArea(scale, r.Shape))) continue;
+            if (volume == 0f || !float.IsFinite(volume)) continue;
 
             var position = t.Position;
             float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
@@ -241,9 +273,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _itemCount++;
         }
     }
-
-    private static bool HasArea(Vector3 scale, PrimitiveShape shape) =>
-        shape == PrimitiveShape.Plane ? scale.X != 0f && scale.Z != 0f : scale.X != 0f && scale.Y != 0f;
 
     private void Grow(int count)
     {
@@ -383,6 +412,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         try
         {
             if (_inShader) Raylib.EndShaderMode();
+            if (_inScene)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetMatrixProjection(_savedProjection);
+                Rlgl.SetMatrixModelView(_savedView);
+            }
             if (_inTarget) Raylib.EndTextureMode();
             Raylib.EndBlendMode();
             Rlgl.EnableColorBlend();
@@ -396,6 +431,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // nothing more can be done for this frame
         }
         _inShader = false;
+        _inScene = false;
         _inTarget = false;
     }
 

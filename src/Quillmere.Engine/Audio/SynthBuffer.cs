@@ -206,15 +206,14 @@ public sealed class SynthBuffer
     }
 
     /// <summary>
-    /// Rounds off the loud parts (tanh): drive 1 is gentle, 4 is heavily saturated. A signal at 1
-    /// stays at 1, and nothing exceeds it.
+    /// Saturates (tanh of drive times the signal): quiet parts are raised by the drive, loud parts
+    /// round off toward full scale and never pass it. Drive 1 is gentle, 4 is heavily squashed.
     /// </summary>
     public SynthBuffer SoftClip(float drive)
     {
         drive = MathF.Max(0.01f, drive);
-        float norm = 1f / MathF.Tanh(drive);
         var s = Samples;
-        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(drive * s[i]) * norm;
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(drive * s[i]);
         return this;
     }
 

@@ -1,35 +1,49 @@
 namespace Quillmere.Engine.Audio;
 
 /// <summary>
-/// A one-pole filter: a gentle 6 dB-an-octave slope. Low-pass softens, high-pass thins.
+/// A one-pole filter: a gentle 6 dB-an-octave slope. Low-pass softens, high-pass thins. Made by the
+/// bilinear transform, so the low-pass passes nothing at the very top and the high-pass nothing at 0 Hz.
 /// A mutable struct: keep it in a local and feed it one sample at a time.
 /// </summary>
 public struct OnePoleFilter
 {
-    private float _coefficient;
-    private float _low;
     private readonly bool _highPass;
     private readonly int _sampleRate;
+    private float _b0, _b1, _a1;
+    private float _x1, _y1;
 
     public OnePoleFilter(float cutoffHz, int sampleRate, bool highPass)
     {
         _sampleRate = sampleRate;
         _highPass = highPass;
-        _low = 0f;
-        _coefficient = 0f;
+        _b0 = _b1 = _a1 = 0f;
+        _x1 = _y1 = 0f;
         SetCutoff(cutoffHz);
     }
 
     public void SetCutoff(float cutoffHz)
     {
-        float hz = Math.Clamp(cutoffHz, 1f, _sampleRate * 0.49f);
-        _coefficient = 1f - MathF.Exp(-2f * MathF.PI * hz / _sampleRate);
+        float hz = Math.Clamp(cutoffHz, 1f, _sampleRate * 0.45f);
+        float k = MathF.Tan(MathF.PI * hz / _sampleRate);
+        _a1 = (k - 1f) / (k + 1f);
+        if (_highPass)
+        {
+            _b0 = 1f / (1f + k);
+            _b1 = -_b0;
+        }
+        else
+        {
+            _b0 = k / (1f + k);
+            _b1 = _b0;
+        }
     }
 
     public float Process(float x)
     {
-        _low += _coefficient * (x - _low);
-        return _highPass ? x - _low : _low;
+        float y = _b0 * x + _b1 * _x1 - _a1 * _y1;
+        _x1 = x;
+        _y1 = y;
+        return y;
     }
 }
 

@@ -20,6 +20,7 @@ public readonly record struct LayoutRect(Vector2 Min, Vector2 Size)
 ///   - <see cref="Offset"/> is the pivot's distance from that anchor point.
 ///
 /// An object without an element passes its parent's rectangle on to its children unchanged.
+/// Rotations of interface objects are ignored: rectangles stay upright for layout, hits and drawing.
 /// Elements draw in hierarchy order (pre-order), later ones on top; inactive ones are neither drawn
 /// nor hit. Any element can take press and release handlers.
 /// </summary>

@@ -171,7 +171,9 @@ public static class Sounds
             ? new[] { new VoiceSyllable(Vowel.Ah, Vowel.Oh, 0.95f, 270f, 140f, Consonant.Breath) }
             : new[] { new VoiceSyllable(Vowel.Ae, Vowel.Uh, 0.55f, 300f, 230f, Consonant.Breath),
                       new VoiceSyllable(Vowel.Uh, Vowel.Oo, 0.5f, 210f, 120f) };
+        // a cry bursts out and then gives way: loud at once, sinking through most of its length
         return SynthRecipes.Voice(line, 0f, roughness: 0.55f, breathiness: 0.3f, 320 + Wrap(variant, DeathCryVariants))
+            .Shape(Envelope.Adsr(0.02f, 0.35f, 0.55f, 0.45f))
             .ToClip(n, 0.85f, fadeOut: 0.15f);
     });
 
@@ -305,6 +307,13 @@ public static class Sounds
     /// <summary>The main menu's soft wind (a loop).</summary>
     public static AudioClip MenuWind() => Keep("menu wind", n =>
         SynthRecipes.Wind(14f, 0.8f, 801, sampleRate: 22050).ToLoopClip(n, 2f, 0.3f));
+
+    /// <summary>
+    /// Makes every clip on a worker thread, so that the first scene that asks for them finds them
+    /// ready. Safe to call at start-up before anything else; clips asked for meanwhile wait for
+    /// their turn and come out the same.
+    /// </summary>
+    public static Task PrepareAll() => Task.Run(() => { _ = All(); });
 
     /// <summary>Every clip of the game, each variant once (for checks, and for saving them to listen to).</summary>
     public static IReadOnlyList<AudioClip> All()

@@ -18,6 +18,85 @@ public sealed class ObjectPooler : Component
     public List<Pool> pools = [];
     public Dictionary<string, List<SceneObject>> poolDictionary = new(StringComparer.Ordinal);
 
-    /// <summary>Hands out a free object of the tag's pool, switched on and placed, or null.</summary>
-    public SceneObject? SpawnFromPool(string tag, Vector3 position, Quaternion rotation) => null;
+    // warning lines made once per tag, so a pool that keeps running dry costs no new text each time
+    private readonly Dictionary<string, string> _exhaustedWarnings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _missingWarnings = new(StringComparer.Ordinal);
+
+    /// <summary>The last pool owner created is the one everybody uses.</summary>
+    protected override void OnCreated() => Instance = this;
+
+    /// <summary>Builds every pool in list order: its objects are made under this object and switched off at once.</summary>
+    protected override void BeforeFirstFrame()
+    {
+        poolDictionary = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
+        _exhaustedWarnings.Clear();
+
+        for (int p = 0; p < pools.Count; p++)
+        {
+            var pool = pools[p];
+            if (pool == null) continue;
+            if (poolDictionary.ContainsKey(pool.tag))
+            {
+                Log.Warning("Pool with tag " + pool.tag + " is listed twice; only the first one is built.");
+                continue;
+            }
+
+            var objects = new List<SceneObject>(Math.Max(pool.size, 0));
+            if (pool.template != null)
+            {
+                for (int i = 0; i < pool.size; i++)
+                {
+                    var made = Host.Create(pool.template, Object);
+                    made.SwitchOff();
+                    objects.Add(made);
+                }
+            }
+            poolDictionary[pool.tag] = objects;
+            _exhaustedWarnings[pool.tag] = "Pool with tag " + pool.tag + " has no free object left.";
+        }
+    }
+
+    /// <summary>
+    /// Hands out the first free object of the tag's pool: switched on first, then placed at the world
+    /// position and rotation given. Null, with a warning, when the tag has no pool or nothing is free.
+    /// </summary>
+    public SceneObject? SpawnFromPool(string tag, Vector3 position, Quaternion rotation)
+    {
+        if (!poolDictionary.TryGetValue(tag, out var objects))
+        {
+            Log.Warning(MissingWarning(tag));
+            return null;
+        }
+
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var candidate = objects[i];
+            // an object gone with its holder, or on its way out, can never be lent again
+            if (!candidate.IsAlive || candidate.IsDoomed) continue;
+            if (candidate.IsActive) continue;
+
+            candidate.SwitchOn();
+            candidate.Transform.Position = position;
+            candidate.Transform.Rotation = rotation;
+            return candidate;
+        }
+
+        if (!_exhaustedWarnings.TryGetValue(tag, out var warning))
+        {
+            warning = "Pool with tag " + tag + " has no free object left.";
+            _exhaustedWarnings[tag] = warning;
+        }
+        Log.Warning(warning);
+        return null;
+    }
+
+    private string MissingWarning(string tag)
+    {
+        if (!_missingWarnings.TryGetValue(tag, out var warning))
+        {
+            warning = "Pool with tag " + tag + " doesn't exist.";
+            _missingWarnings[tag] = warning;
+        }
+        return warning;
+    }
 }

@@ -1,0 +1,458 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quillmere.Desktop.Rendering;
+using Quillmere.Engine;
+using Quillmere.Engine.Rendering;
+using Quillmere.Engine.UI;
+using Quillmere.Testing;
+using Raylib_cs;
+using Camera = Quillmere.Engine.Rendering.Camera;
+
+namespace Quillmere.Bench;
+
+/// <summary>
+/// The render benchmark, run by hand in a window (under xvfb-run on a machine without a screen):
+///
+///   render [--frames N] [--rounds R] [--no-msaa]   frames per second of our renderer and of the plain draw list
+///   render --look DIR                              saves a few pictures of a small scene to look at
+///
+/// The measured scene: 400 lit primitives (a ground and 399 shapes, all in view), 60 interface elements
+/// (30 panels, 30 labels) and the post pass (depth of field at the game's focus of 3 and an exposure), at
+/// 1280×720 with no frame-rate cap. Beside it the same draw list goes through plain Raylib calls in the same
+/// process: Raylib's own meshes of the same shapes drawn with DrawModelEx (default material and shader, the
+/// transforms worked out once) into a render texture, that texture put on the screen, and
+/// DrawRectangle/DrawText for the interface.
+/// </summary>
+public static class RenderBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    public static int Run(string[] args)
+    {
+        int frames = IntArg(args, "--frames", 600);
+        int rounds = IntArg(args, "--rounds", 3);
+        string? look = StringArg(args, "--look");
+        bool msaa = !args.Contains("--no-msaa");
+
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("the render bench needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 1;
+        }
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint; // as the game's window
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.InitWindow(Width, Height, "Quillmere render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window with OpenGL 3.3");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTargetFPS(0);
+
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        try
+        {
+            return look != null ? Look(log, look) : Measure(log, frames, rounds, msaa);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    // ----- the measurement -----
+
+    private static int Measure(Logger log, int frames, int rounds, bool msaa)
+    {
+        using var harness = new Harness(seed: 3);
+        harness.Scene(1, "Bench", BuildBenchScene).Start("Bench");
+        harness.RunFrame(); // fits the canvas to the screen
+        var world = harness.Host.RenderWorld;
+
+        using var renderer = new RaylibRenderer(log);
+        using var plain = new PlainDrawList(world);
+
+        // warm both paths: shaders, targets, lists grown to size
+        for (int i = 0; i < 60; i++) renderer.Render(world);
+        for (int i = 0; i < 60; i++) plain.Draw(withInterface: true);
+        int drawn = renderer.LastDrawCount;
+
+        var ours = new List<double>();
+        var plainFull = new List<double>();
+        var plain3D = new List<double>();
+        long allocated = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            GC.Collect();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ours.Add(Fps(frames, () => renderer.Render(world)));
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            plainFull.Add(Fps(frames, () => plain.Draw(withInterface: true)));
+            plain3D.Add(Fps(frames, () => plain.Draw(withInterface: false)));
+        }
+
+        double o = Median(ours), p = Median(plainFull), q = Median(plain3D);
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"render bench: {Width}x{Height}, {(msaa ? "4x MSAA window" : "no MSAA")}, {frames} frames x {rounds} rounds, {drawn} shapes drawn"));
+        Console.WriteLine(string.Create(c, $"  ours (lit, fog, post pass, interface): {o,7:0.0} fps  ({1000 / o:0.00} ms)   rounds {string.Join(" / ", ours.Select(x => x.ToString("0.0", c)))}"));
+        Console.WriteLine(string.Create(c, $"  plain draw list with interface:      {p,7:0.0} fps  ({1000 / p:0.00} ms)   rounds {string.Join(" / ", plainFull.Select(x => x.ToString("0.0", c)))}"));
+        Console.WriteLine(string.Create(c, $"  plain draw list, 3D only:            {q,7:0.0} fps  ({1000 / q:0.00} ms)   rounds {string.Join(" / ", plain3D.Select(x => x.ToString("0.0", c)))}"));
+        Console.WriteLine(string.Create(c, $"  ours / plain: {o / p:0.00} (with interface), {o / q:0.00} (3D only); allocated in our frames: {allocated / (double)(frames * rounds):0.0} B per frame"));
+        bool met = o >= 60 && o >= 0.9 * p;
+        Console.WriteLine(met ? "  targets met (>= 60 fps, >= 0.9 x plain)" : "  TARGETS MISSED (>= 60 fps, >= 0.9 x plain)");
+        return met ? 0 : 3;
+    }
+
+    private static double Fps(int frames, Action frame)
+    {
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) frame();
+        return frames / watch.Elapsed.TotalSeconds;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    private static readonly PrimitiveShape[] BenchShapes =
+        [PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Capsule, PrimitiveShape.Cone, PrimitiveShape.Box, PrimitiveShape.Quad];
+
+    private static void BuildBenchScene(SceneBuilder b)
+    {
+        var look = b.Scene.Look;
+        look.Ambient = new Colour(0.32f, 0.34f, 0.4f);
+        look.FogColour = new Colour(0.6f, 0.66f, 0.7f);
+        look.FogStart = 20f;
+        look.FogEnd = 60f;
+
+        var eye = b.Object("Main Camera");
+        eye.Transform.LocalPosition = new Vector3(0f, 11f, -19f);
+        eye.Transform.LocalRotation = Rotations.Euler(26f, 0f, 0f);
+        var camera = eye.Add<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Far = 120f;
+        camera.Background = look.FogColour;
+
+        AddLight(b, "Sun", LightKind.Directional, new Vector3(50f, -30f, 0f), Vector3.Zero, new Colour(1f, 0.95f, 0.85f), 1.1f);
+        AddLight(b, "Fill", LightKind.Directional, new Vector3(20f, 150f, 0f), Vector3.Zero, new Colour(0.4f, 0.45f, 0.6f), 0.5f);
+        AddLight(b, "Lamp", LightKind.Point, Vector3.Zero, new Vector3(0f, 2f, 8f), new Colour(1f, 0.7f, 0.3f), 2f).Range = 8f;
+
+        var stage = b.Object("Post").Add<PostProcessStage>();
+        stage.Profile.Add(new DepthOfField { FocusDistance = 3f }).Add(new ColourAdjustments { PostExposure = 0.25f });
+
+        var root = b.Object("Shapes");
+        ShapeKit.Part(root, "Ground", PrimitiveShape.Plane, new Vector3(0f, 0f, 12f), new Vector3(40f, 1f, 40f), Colour.Bytes(74, 104, 58));
+        for (int i = 0; i < 399; i++)
+        {
+            int gx = i % 20, gz = i / 20;
+            var shape = BenchShapes[i % BenchShapes.Length];
+            var colour = new Colour(0.3f + 0.6f * (gx / 19f), 0.35f + 0.3f * ((i * 7) % 5 / 4f), 0.8f - 0.5f * (gz / 19f));
+            var at = new Vector3((gx - 9.5f) * 1.25f, 0.5f, gz * 1.25f);
+            ShapeKit.Part(root, "Shape " + i, shape, at, new Vector3(0.8f), colour, new Vector3(0f, i * 17f % 360f, 0f));
+        }
+
+        var canvas = b.Object("Canvas");
+        canvas.Add<Canvas>().ReferenceSize = new Vector2(Width, Height);
+        for (int i = 0; i < 30; i++)
+        {
+            var panel = b.Object("Panel " + i, canvas);
+            panel.Transform.LocalPosition = new Vector3(60f + (i % 10) * 120f, 40f + (i / 10) * 60f, 0f);
+            var p = panel.Add<Panel>();
+            p.Size = new Vector2(100f, 40f);
+            p.Colour = new Colour(0.1f, 0.1f, 0.15f, 0.6f);
+
+            var text = b.Object("Label " + i, canvas);
+            text.Transform.LocalPosition = new Vector3(60f + (i % 10) * 120f, 680f - (i / 10) * 40f, 0f);
+            var l = text.Add<Label>();
+            l.Text = "Score " + (i * 137);
+            l.FontSize = 24f;
+            l.Size = new Vector2(110f, 30f);
+        }
+    }
+
+    private static Light AddLight(SceneBuilder b, string name, LightKind kind, Vector3 euler, Vector3 position, Colour colour, float intensity)
+    {
+        var o = b.Object(name);
+        o.Transform.LocalRotation = Rotations.Euler(euler);
+        o.Transform.LocalPosition = position;
+        var light = o.Add<Light>();
+        light.Kind = kind;
+        light.Colour = colour;
+        light.Intensity = intensity;
+        return light;
+    }
+
+    /// <summary>The scene's draw list through plain Raylib: models with the default material, BeginMode3D, a render texture, rectangles and text.</summary>
+    private sealed class PlainDrawList : IDisposable
+    {
+        private readonly Model[] _models = new Model[7];
+        private readonly List<(int Model, Vector3 Position, Vector3 Axis, float Angle, Vector3 Scale, Color Colour)> _shapes = [];
+        private readonly List<(Rectangle Rect, Color Colour)> _panels = [];
+        private readonly List<(string Text, int X, int Y, Color Colour)> _labels = [];
+        private readonly Camera3D _camera;
+        private readonly Color _background;
+        private RenderTexture2D _target;
+
+        public PlainDrawList(RenderWorld world)
+        {
+            _models[(int)PrimitiveShape.Box] = Raylib.LoadModelFromMesh(Raylib.GenMeshCube(1f, 1f, 1f));
+            _models[(int)PrimitiveShape.Sphere] = Raylib.LoadModelFromMesh(Raylib.GenMeshSphere(0.5f, PrimitiveGeometry.SphereRings, PrimitiveGeometry.RoundSegments));
+            _models[(int)PrimitiveShape.Cylinder] = Raylib.LoadModelFromMesh(Raylib.GenMeshCylinder(0.5f, 1f, PrimitiveGeometry.RoundSegments));
+            _models[(int)PrimitiveShape.Capsule] = Raylib.LoadModelFromMesh(Raylib.GenMeshCylinder(0.25f, 1f, PrimitiveGeometry.RoundSegments));
+            _models[(int)PrimitiveShape.Plane] = Raylib.LoadModelFromMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1));
+            _models[(int)PrimitiveShape.Quad] = Raylib.LoadModelFromMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1));
+            _models[(int)PrimitiveShape.Cone] = Raylib.LoadModelFromMesh(Raylib.GenMeshCone(0.5f, 1f, PrimitiveGeometry.RoundSegments));
+            _target = Raylib.LoadRenderTexture(Width, Height);
+
+            foreach (var r in world.Meshes)
+            {
+                var t = r.Transform;
+                var q = t.Rotation;
+                var p = t.Position;
+                // the game's turn in Raylib's frame (z mirrored), as an axis and an angle in degrees
+                var mirrored = new Quaternion(-q.X, -q.Y, q.Z, q.W);
+                float half = MathF.Acos(Math.Clamp(mirrored.W, -1f, 1f));
+                float s = MathF.Sin(half);
+                var axis = s > 1e-5f ? new Vector3(mirrored.X, mirrored.Y, mirrored.Z) / s : Vector3.UnitY;
+                var c = r.Colour;
+                _shapes.Add(((int)r.Shape, new Vector3(p.X, p.Y, -p.Z), axis, 2f * half * 180f / MathF.PI, t.LossyScale,
+                    new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255)));
+            }
+
+            var cam = world.MainCamera!;
+            var eye = cam.Transform.Position;
+            var ahead = eye + cam.Transform.Forward;
+            var up = cam.Transform.Up;
+            _camera = new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(ahead.X, ahead.Y, -ahead.Z), new Vector3(up.X, up.Y, -up.Z),
+                cam.FieldOfView, CameraProjection.Perspective);
+            var bg = cam.Background;
+            _background = new Color((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255);
+
+            foreach (var canvas in world.Canvases)
+            {
+                var panels = new List<Panel>();
+                var labels = new List<Label>();
+                canvas.Object.GetAllInChildren(panels);
+                canvas.Object.GetAllInChildren(labels);
+                foreach (var p in panels)
+                {
+                    var at = p.Transform.Position;
+                    var c = p.Colour;
+                    _panels.Add((new Rectangle(at.X - p.Size.X / 2, Height - at.Y - p.Size.Y / 2, p.Size.X, p.Size.Y),
+                        new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255))));
+                }
+                foreach (var l in labels)
+                {
+                    var at = l.Transform.Position;
+                    _labels.Add((l.Text, (int)(at.X - l.Size.X / 2), (int)(Height - at.Y - 12), Color.White));
+                }
+            }
+        }
+
+        public void Draw(bool withInterface)
+        {
+            Raylib.BeginDrawing();
+            Raylib.BeginTextureMode(_target);
+            Raylib.ClearBackground(_background);
+            Raylib.BeginMode3D(_camera);
+            foreach (var (model, position, axis, angle, scale, colour) in _shapes)
+                Raylib.DrawModelEx(_models[model], position, axis, angle, scale, colour);
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
+            if (withInterface)
+            {
+                foreach (var (rect, colour) in _panels) Raylib.DrawRectangleRec(rect, colour);
+                foreach (var (text, x, y, colour) in _labels) Raylib.DrawText(text, x, y, 24, colour);
+            }
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            foreach (var m in _models) Raylib.UnloadModel(m);
+            Raylib.UnloadRenderTexture(_target);
+        }
+    }
+
+    // ----- pictures to look at -----
+
+    private static int Look(Logger log, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        using var harness = new Harness(seed: 5);
+        harness.Scene(1, "Look", BuildLookScene).Start("Look");
+        var world = harness.Host.RenderWorld;
+        world.Stage!.TryGet<DepthOfField>(out var dof);
+        world.Stage.TryGet<ColourAdjustments>(out var exposure);
+
+        var renderer = new RaylibRenderer(log);
+        try
+        {
+            void Frames(int n)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    harness.RunFrame();
+                    renderer.Render(world);
+                }
+            }
+
+            void Shot(string name)
+            {
+                renderer.CaptureNextFrame(Path.Combine(folder, name));
+                Frames(1);
+            }
+
+            Frames(30);
+            dof.FocusDistance = 10f;
+            Shot("look-sharp.png");
+            dof.FocusDistance = 0.3f;
+            Shot("look-focus-short.png");
+            dof.FocusDistance = 3f;
+            Shot("look-focus-game.png");
+            dof.FocusDistance = 10f;
+            exposure.PostExposure = 1f;
+            Shot("look-exposure-up.png");
+            exposure.PostExposure = -1f;
+            Shot("look-exposure-down.png");
+            exposure.PostExposure = 0f;
+
+            // a window squeezed to a single pixel and back
+            Raylib.SetWindowSize(1, 1);
+            Frames(10);
+            Console.WriteLine($"look: at 1x1 the screen reads {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            Raylib.SetWindowSize(Width, Height);
+            Frames(10);
+            Shot("look-after-resize.png");
+        }
+        finally
+        {
+            renderer.Dispose();
+        }
+
+        // shaders that do not compile: one line each and a plainer picture
+        var broken = new RenderShaderSources { LitFragment = "#version 330\nthis is not a shader", PostFragment = "#version 330\nnor this" };
+        using (var plain = new RaylibRenderer(log, broken))
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                harness.RunFrame();
+                plain.Render(world);
+            }
+            plain.CaptureNextFrame(Path.Combine(folder, "look-broken-shaders.png"));
+            harness.RunFrame();
+            plain.Render(world);
+            Console.WriteLine($"look: with broken shaders lit={plain.Lit} post={plain.PostPass}");
+        }
+        return 0;
+    }
+
+    private static void BuildLookScene(SceneBuilder b)
+    {
+        var look = b.Scene.Look;
+        look.Ambient = new Colour(0.35f, 0.38f, 0.42f);
+        look.FogColour = new Colour(0.62f, 0.70f, 0.72f);
+        look.FogStart = 18f;
+        look.FogEnd = 55f;
+
+        var eye = b.Object("Main Camera");
+        eye.Transform.LocalPosition = new Vector3(0f, 1.7f, -4f);
+        eye.Transform.LocalRotation = Rotations.Euler(8f, 0f, 0f);
+        var camera = eye.Add<Camera>();
+        camera.Far = 120f;
+        camera.Background = look.FogColour;
+
+        AddLight(b, "Sun", LightKind.Directional, new Vector3(50f, -30f, 0f), Vector3.Zero, new Colour(1f, 0.95f, 0.85f), 1.1f);
+        AddLight(b, "Lamp", LightKind.Point, Vector3.Zero, new Vector3(1.2f, 1.2f, 2.5f), new Colour(1f, 0.5f, 0.1f), 3f).Range = 4f;
+
+        var stage = b.Object("Post").Add<PostProcessStage>();
+        stage.Profile.Add(new DepthOfField { FocusDistance = 10f }).Add(new ColourAdjustments());
+
+        var world = b.Object("World");
+        ShapeKit.Part(world, "Ground", PrimitiveShape.Plane, new Vector3(0f, 0f, 30f), new Vector3(14f, 1f, 80f), Colour.Bytes(74, 104, 58));
+        ShapeKit.Part(world, "Track", PrimitiveShape.Plane, new Vector3(0f, 0.01f, 30f), new Vector3(4f, 1f, 80f), Colour.Bytes(112, 92, 70));
+        ShapeKit.Part(world, "Crate", PrimitiveShape.Box, new Vector3(-1.2f, 0.5f, 4f), Vector3.One, Colour.Bytes(168, 112, 52), new Vector3(0f, 20f, 0f));
+        ShapeKit.Part(world, "Stone", PrimitiveShape.Sphere, new Vector3(1.4f, 0.6f, 7f), new Vector3(1.2f), Colour.Bytes(128, 130, 136));
+        ShapeKit.Part(world, "Barrel", PrimitiveShape.Cylinder, new Vector3(2.2f, 0.5f, 3.5f), new Vector3(0.7f, 1f, 0.7f), Colour.Bytes(60, 90, 150));
+        ShapeKit.Part(world, "Post", PrimitiveShape.Capsule, new Vector3(-0.6f, 1f, 12f), new Vector3(0.8f, 2f, 0.8f), Colour.Bytes(96, 150, 90));
+        ShapeKit.Part(world, "Glass", PrimitiveShape.Box, new Vector3(0.2f, 0.6f, 2.6f), new Vector3(0.6f, 1.2f, 0.1f), new Colour(0.5f, 0.8f, 1f, 0.35f));
+        ShapeKit.Part(world, "Glow", PrimitiveShape.Sphere, new Vector3(1.2f, 1.2f, 2.5f), new Vector3(0.15f), new Colour(1f, 0.8f, 0.4f), unlit: true);
+        ShapeKit.Part(world, "Sign", PrimitiveShape.Quad, new Vector3(-2.4f, 1.5f, 6f), new Vector3(1.2f, 0.8f, 1f), Colour.Bytes(220, 60, 50), new Vector3(0f, -25f, 0f));
+
+        // a zombie made of parts, near enough to read
+        var zombie = ShapeKit.Pivot(world, "Zombie", new Vector3(-0.4f, 0f, 5.5f), new Vector3(0f, 200f, 0f));
+        var skin = Colour.Bytes(120, 160, 110);
+        ShapeKit.Part(zombie, "Body", PrimitiveShape.Box, new Vector3(0f, 1.05f, 0f), new Vector3(0.5f, 0.6f, 0.28f), Colour.Bytes(70, 70, 110));
+        ShapeKit.Part(zombie, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.32f), skin);
+        ShapeKit.Pair(zombie, "Arm", PrimitiveShape.Capsule, new Vector3(0.32f, 1.15f, 0.2f), new Vector3(0.14f, 0.6f, 0.14f), skin, new Vector3(-70f, 0f, 0f));
+        ShapeKit.Pair(zombie, "Leg", PrimitiveShape.Capsule, new Vector3(0.13f, 0.4f, 0f), new Vector3(0.18f, 0.8f, 0.18f), Colour.Bytes(60, 50, 40));
+        ShapeKit.Pair(zombie, "Eye", PrimitiveShape.Sphere, new Vector3(0.07f, 1.6f, -0.14f), new Vector3(0.05f), new Colour(1f, 0.2f, 0.1f), unlit: true);
+
+        for (int i = 0; i < 6; i++)
+        {
+            float z = 6f + i * 9f;
+            ShapeKit.Part(world, "Tree Left", PrimitiveShape.Cone, new Vector3(-4.5f, 2f, z), new Vector3(2f, 4f, 2f), Colour.Bytes(34, 84, 44));
+            ShapeKit.Part(world, "Tree Right", PrimitiveShape.Cone, new Vector3(4.5f, 2f, z + 4.5f), new Vector3(2f, 4f, 2f), Colour.Bytes(40, 92, 50));
+        }
+
+        var sparks = b.Object("Sparks", world);
+        sparks.Transform.LocalPosition = new Vector3(1.2f, 1.2f, 2.5f);
+        sparks.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        var fx = sparks.Add<ParticleEffect>();
+        fx.RateOverTime = 60f;
+        fx.StartSpeed = new FloatRange(1f, 2.5f);
+        fx.StartLifetime = new FloatRange(0.4f, 0.9f);
+        fx.StartSize = new FloatRange(0.05f, 0.12f);
+        fx.StartColour = new ColourRange(new Colour(1f, 0.9f, 0.4f), new Colour(1f, 0.5f, 0.1f));
+        fx.GravityModifier = 0.6f;
+        fx.ConeAngle = 35f;
+        fx.Blend = ParticleBlend.Additive;
+        fx.Space = ParticleSpace.World;
+
+        var smoke = b.Object("Smoke", world);
+        smoke.Transform.LocalPosition = new Vector3(-1.2f, 1.1f, 4f);
+        smoke.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        var puff = smoke.Add<ParticleEffect>();
+        puff.RateOverTime = 12f;
+        puff.StartSpeed = new FloatRange(0.3f, 0.6f);
+        puff.StartLifetime = 2f;
+        puff.StartSize = new FloatRange(0.3f, 0.5f);
+        puff.EndSize = 2.5f;
+        puff.StartColour = new Colour(0.3f, 0.3f, 0.32f, 0.7f);
+
+        var canvas = b.Object("Canvas");
+        canvas.Add<Canvas>().ReferenceSize = new Vector2(Width, Height);
+        var panel = b.Object("Panel", canvas);
+        panel.Transform.LocalPosition = new Vector3(160f, 660f, 0f);
+        var p = panel.Add<Panel>();
+        p.Size = new Vector2(280f, 70f);
+        p.Colour = new Colour(0f, 0f, 0f, 0.5f);
+        var coins = b.Object("Coins", canvas);
+        coins.Transform.LocalPosition = new Vector3(160f, 660f, 0f);
+        var label = coins.Add<Label>();
+        label.Text = "1250<sprite=0>";
+        label.Size = new Vector2(260f, 60f);
+    }
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    }
+
+    private static string? StringArg(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}
