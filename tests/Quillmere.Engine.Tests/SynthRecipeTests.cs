@@ -13,7 +13,7 @@ public sealed class SynthRecipeTests
 
     private static AudioClip Shot(SynthBuffer b) => b.ToClip("r", 0.9f, fadeIn: 0.0008f, fadeOut: 0.03f);
 
-    private static AudioClip OneShot(SynthBuffer b) => b.ToClip("r", 0.8f);
+    private static AudioClip Finished(SynthBuffer b) => b.ToClip("r", 0.8f);
 
     private static readonly GunshotShape Pistol = new(0.5f, 0.9f, 190f, 0.7f, 0.1f, 2400f, 0.45f, 2f);
     private static readonly GrowlShape Groan = new(85f, 0.85f, 1.4f, Vowel.Uh, Vowel.Oh, 0.6f, 0.3f, 0.18f, 0.45f, 0.85f);
@@ -23,20 +23,20 @@ public sealed class SynthRecipeTests
         ["gunshot"] = new(seed => Shot(SynthRecipes.Gunshot(Pistol, seed)), 0.5f),
         ["heavy gunshot"] = new(seed => Shot(SynthRecipes.Gunshot(Pistol with { Seconds = 1.2f, BodyHz = 100f, Tail = 0.35f, Echo = 0.9f, Drive = 3f }, seed)), 1.2f),
         ["launch"] = new(seed => Shot(SynthRecipes.Launch(1.4f, seed)), 1.4f),
-        ["click"] = new(seed => OneShot(SynthRecipes.Click(2500f, 0.05f, seed)), 0.05f),
-        ["clack"] = new(seed => OneShot(SynthRecipes.Clack(new ClackShape(1100f, 0.6f, 5000f, 0.16f), seed)), 0.16f),
-        ["scrape"] = new(seed => OneShot(SynthRecipes.Scrape(0.15f, new Sweep(1500f, 3000f), seed)), 0.15f),
-        ["footstep"] = new(seed => OneShot(SynthRecipes.Footstep(0.8f, seed)), 0.26f),
-        ["growl"] = new(seed => OneShot(SynthRecipes.Growl(Groan, seed)), 1.4f),
-        ["voice"] = new(seed => OneShot(SynthRecipes.Voice(
+        ["click"] = new(seed => Finished(SynthRecipes.Click(2500f, 0.05f, seed)), 0.05f),
+        ["clack"] = new(seed => Finished(SynthRecipes.Clack(new ClackShape(1100f, 0.6f, 5000f, 0.16f), seed)), 0.16f),
+        ["scrape"] = new(seed => Finished(SynthRecipes.Scrape(0.15f, new Sweep(1500f, 3000f), seed)), 0.15f),
+        ["footstep"] = new(seed => Finished(SynthRecipes.Footstep(0.8f, seed)), 0.26f),
+        ["growl"] = new(seed => Finished(SynthRecipes.Growl(Groan, seed)), 1.4f),
+        ["voice"] = new(seed => Finished(SynthRecipes.Voice(
             [new VoiceSyllable(Vowel.Eh, Vowel.Ee, 0.2f, 150f, 170f, Consonant.Stop, Consonant.Hiss),
              new VoiceSyllable(Vowel.Ah, Vowel.Oo, 0.3f, 170f, 120f, Consonant.Hum, Consonant.Breath)],
             0.04f, 0.5f, 0.2f, seed)), 0.995f), // lead-in, each syllable's consonants, vowel and gap, and a tail
         ["explosion"] = new(seed => Shot(SynthRecipes.Explosion(2.4f, seed)), 2.4f),
-        ["whoosh"] = new(seed => OneShot(SynthRecipes.Whoosh(0.4f, new Sweep(400f, 1600f), 0.5f, seed)), 0.4f),
-        ["shatter"] = new(seed => OneShot(SynthRecipes.Shatter(0.6f, seed)), 0.6f),
-        ["chime"] = new(_ => OneShot(SynthRecipes.Chime([1046.5f, 1318.5f, 1568f], 0.07f, 0.2f)), 0.14f + 0.8f, Seeded: false),
-        ["blip"] = new(_ => OneShot(SynthRecipes.Blip([987.8f, 1318.5f], 0.07f, 0.09f, Waveform.Square)), 0.07f + 0.36f, Seeded: false),
+        ["whoosh"] = new(seed => Finished(SynthRecipes.Whoosh(0.4f, new Sweep(400f, 1600f), 0.5f, seed)), 0.4f),
+        ["shatter"] = new(seed => Finished(SynthRecipes.Shatter(0.6f, seed)), 0.6f),
+        ["chime"] = new(_ => Finished(SynthRecipes.Chime([1046.5f, 1318.5f, 1568f], 0.07f, 0.2f)), 0.14f + 0.8f, Seeded: false),
+        ["blip"] = new(_ => Finished(SynthRecipes.Blip([987.8f, 1318.5f], 0.07f, 0.09f, Waveform.Square)), 0.07f + 0.36f, Seeded: false),
         ["fuse loop"] = new(seed => SynthRecipes.Fuse(2.5f, seed).ToLoopClip("r", 0.3f, 0.4f), 2.2f, Loop: true, Steady: true),
         ["heartbeat loop"] = new(seed => SynthRecipes.Heartbeat(90f, 2, seed).ToLoopClip("r", 0.02f, 0.6f), 60f / 90f * 2f - 0.02f, Loop: true),
         ["breathing loop"] = new(seed => SynthRecipes.Breathing(0.8f, 1f, 0.35f, 2, seed).ToLoopClip("r", 0.25f, 0.4f), 2f * (1.8f + 0.525f) - 0.25f, Loop: true),

@@ -16,25 +16,6 @@ public sealed class RaylibPlatform(
     public IUtcClock Utc { get; } = new SystemUtcClock();
     public string DataFolder { get; } = dataFolder;
 
-    /// <summary>
-    /// The sound backend the game plays through. Until the Raylib one lands this is the silent stand-in:
-    /// replace the body with <c>new RaylibAudio(log)</c>.
-    /// </summary>
-    public static IAudioBackend OpenAudio(Logger log)
-    {
-        log.Info("audio: no sound output yet; running silent");
-        return new SilentAudio();
-    }
-}
-
-/// <summary>Plays nothing. Stands in where there is no sound output.</summary>
-public sealed class SilentAudio : IAudioBackend
-{
-    public bool Available => false;
-    public void Play(int sourceId, AudioClip clip, float volume, bool loop, bool overlay) { }
-    public void Stop(int sourceId) { }
-    public bool IsPlaying(int sourceId) => false;
-    public void SetSourceVolume(int sourceId, float volume) { }
-    public void SetListenerVolume(float volume) { }
-    public void Update(float realFrameTime) { }
+    /// <summary>Opens the sound device; without one the game runs silent after one log line.</summary>
+    public static IAudioBackend OpenAudio(Logger log) => new Audio.RaylibAudio(log);
 }

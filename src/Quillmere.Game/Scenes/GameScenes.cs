@@ -68,6 +68,27 @@ public static class GameScenes
         label.Size = new Vector2(600f, 80f);
         label.Colour = Colour.White;
         label.HitTestable = false;
+
+        // a coin counter on a rounded panel, as the run's display will have
+        var panel = b.Object("Coins Panel", canvasObject);
+        panel.Transform.LocalPosition = new Vector3(1120f, 660f, 0f);
+        var back = panel.Add<Panel>();
+        back.Size = new Vector2(220f, 64f);
+        back.CornerRadius = 16f;
+        back.Colour = new Colour(0.08f, 0.1f, 0.12f, 0.7f);
+        var coins = b.Object("Coins", panel);
+        var coinsText = coins.Add<Label>();
+        coinsText.Text = "1250<sprite=0>";
+        coinsText.FontSize = 36f;
+        coinsText.Size = new Vector2(200f, 56f);
+        coinsText.Colour = Colour.Bytes(255, 214, 90);
+        coinsText.HitTestable = false;
+
+        // the picture goes through the post pass: a far focus keeps the track sharp
+        var post = b.Object("Post Processing");
+        var stage = post.Add<PostProcessStage>();
+        stage.Profile.Add(new DepthOfField { FocusDistance = 12f });
+        stage.Profile.Add(new ColourAdjustments { PostExposure = 0.1f });
     }
 
     private static void Shape(SceneBuilder b, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Colour colour)

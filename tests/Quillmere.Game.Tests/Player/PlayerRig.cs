@@ -21,6 +21,18 @@ public sealed class PlayerCollection
     public const string Name = "Player";
 }
 
+/// <summary>
+/// Hands every whole-number draw the same index (the last one below a smaller bound) and every
+/// fraction draw the same value: for scenes whose zombies and guns draw too, where only the
+/// player's own draws matter to the test.
+/// </summary>
+public sealed class SteadyRandomSource(int index, double fraction) : IRandomSource
+{
+    public int NextInt(int bound) => Math.Clamp(index, 0, Math.Max(0, bound - 1));
+
+    public int NextStep24() => (int)Math.Round(fraction * (1 << 24));
+}
+
 /// <summary>What a <see cref="PlayerRig"/> holds besides the player.</summary>
 public sealed class PlayerRigOptions
 {
@@ -264,7 +276,7 @@ public sealed class PlayerRig : IDisposable
             z.Tag = Tags.Zombie;
             z.Transform.LocalPosition = new Vector3(0f, 0f, FarAhead + 10f * i);
             z.Add(new BoxCollider { Size = new Vector3(1f, 2f, 1f), Center = new Vector3(0f, 1f, 0f) });
-            Zombies.Add(z.Add(new Zombie { Enabled = false }));
+            Zombies.Add(z.Add(new Zombie()));
         }
 
         if (o.Chest)

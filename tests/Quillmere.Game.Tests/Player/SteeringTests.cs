@@ -151,6 +151,31 @@ public sealed class SteeringTests
         Assert.Equal(0f, rig.Roll, 4);
     }
 
+    [Fact]
+    public void Steering_allocates_nothing_once_warm()
+    {
+        using var rig = PlayerRig.Start();
+        rig.Player.StartGame();
+        float[] inputs = [1f, 0f, -1f, 0f];
+
+        void Round()
+        {
+            foreach (float input in inputs)
+            {
+                rig.H.Input.Standing.Horizontal = input;
+                rig.H.RunFrames(40);
+            }
+            rig.Player.OnRightPanelDown();
+            rig.H.RunFrames(20);
+            rig.Player.OnRightPanelUp();
+        }
+
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>The ramp's raise of the sideways speed, in single precision, capped at 8.</summary>
     [Theory]
     [InlineData(1, 3.428571f)]

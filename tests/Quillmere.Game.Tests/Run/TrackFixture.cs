@@ -20,10 +20,12 @@ internal sealed class TrackSetup
     public int PointsPerTile { get; init; } = 19;
     public int StartPoints { get; init; } = 3;
     public int ChestPointsPerTile { get; init; } = 2;
-    public float TileSpeed { get; init; }
+    /// <summary>The tiles' own speed from the scene data; null keeps the class default.</summary>
+    public float? TileSpeed { get; init; } = 0f;
 
     public bool WithManager { get; init; } = true;
     public bool WithPlayer { get; init; } = true;
+    public bool WithMissions { get; init; } = true;
 
     /// <summary>Whether the post-processing stage carries a depth-of-field setting, without which the intro never runs.</summary>
     public bool WithFocusPull { get; init; }
@@ -115,6 +117,12 @@ internal sealed class TrackFixture : IDisposable
         return null;
     }
 
+    /// <summary>Every pooled zombie, of every kind.</summary>
+    public IEnumerable<Zombie> AllZombies => ZombieTags
+        .Where(Pooler.poolDictionary.ContainsKey)
+        .SelectMany(t => Pooler.poolDictionary[t])
+        .Select(o => o.Get<Zombie>()!);
+
     public int ActiveCount(string tag) => Pooler.poolDictionary[tag].Count(o => o.IsActive);
 
     /// <summary>From now on the shared draws are exactly these values.</summary>
@@ -135,12 +143,18 @@ internal sealed class TrackFixture : IDisposable
     /// Puts the tile onto the reset point so that the next frame's trigger pass resets it, then runs
     /// one more frame so the pass sees it gone again and a later reset counts as a new touch.
     /// </summary>
-    public void Reset(GroundPlat tile, float overshoot = 0f)
+    public void Reset(GroundPlat tile, float overshoot = 0f, bool settle = true)
     {
         var p = tile.Transform.Position;
         tile.Transform.Position = new Vector3(p.X, p.Y, ResetPointZ - overshoot);
         Harness.RunFrame();
-        Harness.RunFrame();
+        if (settle) Harness.RunFrame();
+    }
+
+    /// <summary>Resets the tile this many times.</summary>
+    public void ResetTimes(GroundPlat tile, int times)
+    {
+        for (int i = 0; i < times; i++) Reset(tile);
     }
 
     /// <summary>Errors that the run manager, the pool owner or a tile caused.</summary>
@@ -163,8 +177,7 @@ internal sealed class TrackFixture : IDisposable
         AddPool(PoolTags.Bomb, BombTemplate());
         AddPool(PoolTags.Chest, ChestTemplate());
 
-        var missions = b.Object("MissionManager");
-        missions.Add<MissionManager>();
+        if (_setup.WithMissions) b.Object("MissionManager").Add<MissionManager>();
 
         if (_setup.WithPlayer)
         {
@@ -236,7 +249,7 @@ internal sealed class TrackFixture : IDisposable
         trigger.Size = new Vector3(6f, 1f, TileLength);
 
         var tile = o.Add<GroundPlat>();
-        tile.moveSpeed = _setup.TileSpeed;
+        if (_setup.TileSpeed is float speed) tile.moveSpeed = speed;
         tile.resetPoint = ResetPoint;
         tile.resetZPosition = ResetDepth;
         tile.KnifeObj = Knife;

@@ -61,15 +61,40 @@ public sealed partial class GunSpecs : Component
     public SceneObject? BGCamera;
     public CrossHairSettings? crossHairSettings;
 
-    public void ActiveVisuals(bool state) { }
+    // the names the gun's state machine must have
+    private const string FireState = "AlternateSingleFire";
+    private const string ReloadState = "Reload";
+    private const string SelectState = "Select";
+    private const string MoveState = "Move";
+    private const string PutAwayState = "PutAway";
+    private const string MeleeState = "MeleeAttack";
+    private const string FiringParameter = "Firing";
+    private const string ReloadingParameter = "reloading";
+    private const string MoveParameter = "move";
 
-    public void DrawGun() { }
+    private const string ReloadingText = "Reloading...";
+    private const string PickingUpText = "Picking up...";
 
-    public void StartMoving() { }
+    // the timed work of a shot, a reload and a swap, made once per gun
+    private readonly RoutinePool _shotEffects;
+    private readonly RoutinePool _hitWindows;
+    private readonly RoutinePool _bulletCounts;
+    private readonly RoutinePool _autoFireCounters;
+    private readonly RoutinePool _cameraSwitchOffs;
 
-    public void KnifeAttack() { }
+    public GunSpecs()
+    {
+        _shotEffects = new RoutinePool(ShotEffectsStep, 3);
+        _hitWindows = new RoutinePool(HitWindowStep, 3);
+        _bulletCounts = new RoutinePool(BulletCountStep, 3);
+        _autoFireCounters = new RoutinePool(AutoFireCounterStep, 3);
+        _cameraSwitchOffs = new RoutinePool(CameraSwitchOffStep, 2);
+    }
 
-    public void Died() { }
-
-    public void ChestCollected() { }
+    /// <summary>Starts one of the gun's own routines; a gun that is off or on its way out runs none.</summary>
+    private void Run(RoutinePool routines)
+    {
+        if (!Object.IsActive || Object.IsDoomed) return;
+        StartRoutine(routines.Rent());
+    }
 }

@@ -1,8 +1,14 @@
+using System.Globalization;
+using Quillmere.Engine;
 using Quillmere.Game.Shared;
 
 namespace Quillmere.Game;
 
-/// <summary>One mission of a set: what it counts, its description and its target per cycle.</summary>
+/// <summary>
+/// One mission of a set: what it counts, its description and its target per cycle. The designer fills
+/// in everything but <see cref="currentProgress"/>. The mission's slot id names its stored progress and
+/// redeemed flag; the mission manager hands it the store when the scene starts.
+/// </summary>
 public sealed class Mission
 {
     public string missionID = "";
@@ -11,6 +17,86 @@ public sealed class Mission
     public int baseValue;
     public int increaseValue;
     public int currentProgress;
+
+    private KeyValueStore? _store;
+    private string? _keysFor;
+    private string _progressKey = "";
+    private string _redeemedKey = "";
+
+    /// <summary>The target at a level (the manager's cycle): the base value raised once per further cycle.</summary>
+    public int GetTargetValue(int level) => unchecked(baseValue + (level - 1) * increaseValue);
+
+    public bool IsCompleted(int level) => currentProgress >= GetTargetValue(level);
+
+    /// <summary>Paid out or skipped: the stored redeemed flag is exactly 1.</summary>
+    public bool IsRedeemed()
+    {
+        if (_store == null) return false;
+        return _store.ReadInt(RedeemedKey, 0) == 1;
+    }
+
+    /// <summary>Marks the mission redeemed and writes it to disk at once; a redeemed mission stays as it is.</summary>
+    public void Redeem()
+    {
+        if (_store == null || IsRedeemed()) return;
+        _store.WriteInt(RedeemedKey, 1);
+        _store.Flush();
+    }
+
+    /// <summary>Stores the progress under the mission's slot and writes it to disk at once.</summary>
+    public void SaveProgress()
+    {
+        if (_store == null) return;
+        _store.WriteInt(ProgressKey, currentProgress);
+        _store.Flush();
+    }
+
+    public void LoadProgress()
+    {
+        if (_store == null) return;
+        currentProgress = _store.ReadInt(ProgressKey, 0);
+    }
+
+    /// <summary>
+    /// The description with the base value's digits, wherever they stand (inside longer numbers too),
+    /// replaced by the target at that level.
+    /// </summary>
+    public string GetUpdatedDescription(int level)
+    {
+        string shown = baseValue.ToString(CultureInfo.InvariantCulture);
+        string target = GetTargetValue(level).ToString(CultureInfo.InvariantCulture);
+        return description.Replace(shown, target, StringComparison.Ordinal);
+    }
+
+    /// <summary>Where the mission keeps its progress and redeemed flag; set by the scene's mission manager.</summary>
+    internal void UseStore(KeyValueStore store) => _store = store;
+
+    private string ProgressKey
+    {
+        get
+        {
+            RefreshKeys();
+            return _progressKey;
+        }
+    }
+
+    private string RedeemedKey
+    {
+        get
+        {
+            RefreshKeys();
+            return _redeemedKey;
+        }
+    }
+
+    // the keys are made once per slot id, so a report costs no new text
+    private void RefreshKeys()
+    {
+        if (ReferenceEquals(_keysFor, missionID)) return;
+        _keysFor = missionID;
+        _progressKey = StoreKeys.MissionProgress(missionID);
+        _redeemedKey = StoreKeys.MissionRedeemed(missionID);
+    }
 }
 
 /// <summary>A set of missions, in the order the panels show them.</summary>

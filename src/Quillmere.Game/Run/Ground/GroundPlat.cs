@@ -133,7 +133,7 @@ public sealed partial class GroundPlat : Component
 
         bomb.SwitchOn();
         // a missing player is the bomb's own error to report
-        bomb.Get<ProjectileMotion>()?.LaunchProjectile(playerMovement?.Object!, start);
+        bomb.Get<ProjectileMotion>()?.LaunchProjectile(playerMovement?.Object, start);
     }
 
     // Two of the zombies just sent back that carry no health bar become explosive for good. Every
