@@ -5,30 +5,35 @@ namespace Quillmere.Engine.Tests;
 
 public sealed class PrimitiveGeometryTests
 {
-    public static TheoryData<PrimitiveShape> AllShapes()
+    // the full level of detail and the coarse one
+    private static readonly (int Segments, int Rings)[] Levels =
+        [(PrimitiveGeometry.RoundSegments, PrimitiveGeometry.SphereRings), (PrimitiveGeometry.CoarseSegments, PrimitiveGeometry.CoarseRings)];
+
+    public static TheoryData<PrimitiveShape, int, int> AllShapes()
     {
-        var data = new TheoryData<PrimitiveShape>();
-        foreach (var s in Enum.GetValues<PrimitiveShape>()) data.Add(s);
+        var data = new TheoryData<PrimitiveShape, int, int>();
+        foreach (var s in Enum.GetValues<PrimitiveShape>())
+            foreach (var (segments, rings) in Levels) data.Add(s, segments, rings);
         return data;
     }
 
-    // extent along x, y, z
-    public static TheoryData<PrimitiveShape, float, float, float> Extents() => new()
+    private static readonly Dictionary<PrimitiveShape, Vector3> Sizes = new()
     {
-        { PrimitiveShape.Box, 1f, 1f, 1f },
-        { PrimitiveShape.Sphere, 1f, 1f, 1f },
-        { PrimitiveShape.Cylinder, 1f, 1f, 1f },
-        { PrimitiveShape.Cone, 1f, 1f, 1f },
-        { PrimitiveShape.Capsule, 0.5f, 1f, 0.5f },
-        { PrimitiveShape.Plane, 1f, 0f, 1f },
-        { PrimitiveShape.Quad, 1f, 1f, 0f },
+        [PrimitiveShape.Box] = new(1f, 1f, 1f),
+        [PrimitiveShape.Sphere] = new(1f, 1f, 1f),
+        [PrimitiveShape.Cylinder] = new(1f, 1f, 1f),
+        [PrimitiveShape.Cone] = new(1f, 1f, 1f),
+        [PrimitiveShape.Capsule] = new(0.5f, 1f, 0.5f),
+        [PrimitiveShape.Plane] = new(1f, 0f, 1f),
+        [PrimitiveShape.Quad] = new(1f, 1f, 0f),
     };
 
     [Theory]
-    [MemberData(nameof(Extents))]
-    public void EachShapeIsCentredAndHasItsSize(PrimitiveShape shape, float x, float y, float z)
+    [MemberData(nameof(AllShapes))]
+    public void EachShapeIsCentredAndHasItsSize(PrimitiveShape shape, int segments, int rings)
     {
-        var mesh = PrimitiveGeometry.Build(shape);
+        var mesh = PrimitiveGeometry.Build(shape, segments, rings);
+        var (x, y, z) = (Sizes[shape].X, Sizes[shape].Y, Sizes[shape].Z);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in mesh.Positions)
@@ -45,9 +50,9 @@ public sealed class PrimitiveGeometryTests
 
     [Theory]
     [MemberData(nameof(AllShapes))]
-    public void TrianglesFaceTheWayOfTheirNormals(PrimitiveShape shape)
+    public void TrianglesFaceTheWayOfTheirNormals(PrimitiveShape shape, int segments, int rings)
     {
-        var mesh = PrimitiveGeometry.Build(shape);
+        var mesh = PrimitiveGeometry.Build(shape, segments, rings);
         Assert.True(mesh.TriangleCount > 0);
         Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
         Assert.Equal(mesh.VertexCount, mesh.Uvs.Length);
@@ -65,20 +70,30 @@ public sealed class PrimitiveGeometryTests
     }
 
     // closed shapes: the enclosed volume by the divergence theorem, which is positive only if every face points out
-    public static TheoryData<PrimitiveShape, float> Volumes() => new()
+    private static readonly Dictionary<PrimitiveShape, float> Volumes = new()
     {
-        { PrimitiveShape.Box, 1f },
-        { PrimitiveShape.Sphere, MathF.PI / 6f },
-        { PrimitiveShape.Cylinder, MathF.PI / 4f },
-        { PrimitiveShape.Cone, MathF.PI / 12f },
-        { PrimitiveShape.Capsule, MathF.PI * 0.0625f * 0.5f + 4f / 3f * MathF.PI * 0.015625f },
+        [PrimitiveShape.Box] = 1f,
+        [PrimitiveShape.Sphere] = MathF.PI / 6f,
+        [PrimitiveShape.Cylinder] = MathF.PI / 4f,
+        [PrimitiveShape.Cone] = MathF.PI / 12f,
+        [PrimitiveShape.Capsule] = MathF.PI * 0.0625f * 0.5f + 4f / 3f * MathF.PI * 0.015625f,
     };
 
     [Theory]
-    [MemberData(nameof(Volumes))]
-    public void ClosedShapesAreSealedAndEncloseTheirVolume(PrimitiveShape shape, float expected)
+    // shape, segments, rings, the least share of the true volume a faceted copy may keep
+    [InlineData(PrimitiveShape.Box, 20, 10, 0.999f)]
+    [InlineData(PrimitiveShape.Sphere, 20, 10, 0.93f)]
+    [InlineData(PrimitiveShape.Cylinder, 20, 10, 0.98f)]
+    [InlineData(PrimitiveShape.Cone, 20, 10, 0.98f)]
+    [InlineData(PrimitiveShape.Capsule, 20, 10, 0.94f)]
+    [InlineData(PrimitiveShape.Sphere, 8, 4, 0.6f)]
+    [InlineData(PrimitiveShape.Cylinder, 8, 4, 0.85f)]
+    [InlineData(PrimitiveShape.Cone, 8, 4, 0.85f)]
+    [InlineData(PrimitiveShape.Capsule, 8, 4, 0.65f)]
+    public void ClosedShapesAreSealedAndEncloseTheirVolume(PrimitiveShape shape, int segments, int rings, float least)
     {
-        var mesh = PrimitiveGeometry.Build(shape);
+        var mesh = PrimitiveGeometry.Build(shape, segments, rings);
+        float expected = Volumes[shape];
         float volume = 0f;
         var area = Vector3.Zero;
         for (int t = 0; t < mesh.TriangleCount; t++)
@@ -89,9 +104,16 @@ public sealed class PrimitiveGeometryTests
             volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
             area += Vector3.Cross(b - a, c - a);
         }
-        Assert.InRange(volume, expected * 0.96f, expected * 1.001f); // a faceted round is a little smaller
+        Assert.InRange(volume, expected * least, expected * 1.001f); // a faceted round is a little smaller
         Assert.True(area.Length() < 1e-3f, $"{shape} has a hole: its faces sum to {area}"); // a closed surface's sum to zero
     }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere, 6, 4)]
+    [InlineData(PrimitiveShape.Capsule, 8, 3)]
+    [InlineData(PrimitiveShape.Cone, 2, 4)]
+    public void ADetailLevelTheShapesCannotTakeIsRefused(PrimitiveShape shape, int segments, int rings) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrimitiveGeometry.Build(shape, segments, rings));
 
     [Fact]
     public void ThePlaneFacesUpAndTheQuadIsSeenFromBothSides()

@@ -89,6 +89,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly Dictionary<int, float> _remaining = [];
     private readonly Dictionary<int, bool> _looping = [];
     private readonly List<int> _finished = [];
+    private readonly List<int> _running = [];
 
     public List<SoundEvent> Events { get; } = [];
     public bool Available { get; set; } = true;
@@ -126,14 +127,16 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Update(float realFrameTime)
     {
+        // no allocation here: allocation tests run with sounds playing
         _finished.Clear();
+        _running.Clear();
         foreach (var (id, left) in _remaining)
         {
             if (_looping.GetValueOrDefault(id)) continue;
             if (left - realFrameTime <= 0f) _finished.Add(id);
+            else _running.Add(id);
         }
-        foreach (var id in _remaining.Keys.ToArray())
-            if (!_looping.GetValueOrDefault(id)) _remaining[id] -= realFrameTime;
+        foreach (var id in _running) _remaining[id] -= realFrameTime;
         foreach (var id in _finished) { _remaining.Remove(id); _looping.Remove(id); }
     }
 }

@@ -4,19 +4,32 @@ using Raylib_cs;
 
 namespace Quillmere.Desktop.Rendering;
 
-/// <summary>The seven built-in shapes on the GPU, made once when the renderer starts.</summary>
+/// <summary>
+/// The seven built-in shapes on the GPU, made once when the renderer starts: each round shape twice, in full
+/// and as a coarse copy for when it is small on the screen (the software renderer pays for every triangle).
+/// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh[] _meshes;
+    private readonly Mesh[] _coarse;
 
     public PrimitiveMeshes()
     {
         var shapes = Enum.GetValues<PrimitiveShape>();
         _meshes = new Mesh[shapes.Length];
-        foreach (var shape in shapes) _meshes[(int)shape] = Upload(PrimitiveGeometry.Build(shape));
+        _coarse = new Mesh[shapes.Length];
+        foreach (var shape in shapes)
+        {
+            _meshes[(int)shape] = Upload(PrimitiveGeometry.Build(shape));
+            _coarse[(int)shape] = PrimitiveGeometry.IsRound(shape)
+                ? Upload(PrimitiveGeometry.Build(shape, PrimitiveGeometry.CoarseSegments, PrimitiveGeometry.CoarseRings))
+                : _meshes[(int)shape];
+        }
     }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
+
+    public Mesh Get(PrimitiveShape shape, bool coarse) => coarse ? _coarse[(int)shape] : _meshes[(int)shape];
 
     /// <summary>Copies a shape into a Raylib mesh in Raylib's frame: z mirrored, so each triangle's winding is reversed.</summary>
     private static Mesh Upload(MeshData data)
@@ -50,8 +63,10 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         for (int i = 0; i < _meshes.Length; i++)
         {
+            if (_coarse[i].VaoId != 0 && _coarse[i].VaoId != _meshes[i].VaoId) Raylib.UnloadMesh(_coarse[i]);
             if (_meshes[i].VaoId != 0) Raylib.UnloadMesh(_meshes[i]);
             _meshes[i] = default;
+            _coarse[i] = default;
         }
     }
 }

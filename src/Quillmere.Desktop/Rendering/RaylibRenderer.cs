@@ -30,6 +30,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private const float MaxBlurPixels = 6f;
     private const float ReferenceHeight = 720f;
 
+    // a round shape whose bounding sphere covers fewer pixels (radius) than this is drawn coarse
+    private const float CoarseBelowPixels = 40f;
+
     private readonly Logger _log;
     private readonly UiDrawer _ui;
     private readonly PrimitiveMeshes _meshes;
@@ -46,6 +49,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private int[] _clear = new int[64];
     private float[] _clearKeys = new float[64];
     private int _itemCount, _opaqueCount, _clearCount;
+    private Matrix4x4 _viewProjection;
+    private float _pixelsAtUnitDepth;
 
     private string? _capturePath;
     private bool _inScene;
@@ -88,6 +93,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Round shapes drawn with their coarse copies in the last frame.</summary>
+    public int LastCoarseCount { get; private set; }
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int LastParticleCount { get; private set; }
@@ -197,31 +205,37 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         float aspect = width / (float)height;
 
-        Rlgl.SetMatrixProjection(RenderSpace.Projection(fov, aspect, near, far));
-        Rlgl.SetMatrixModelView(RenderSpace.View(eyePosition, eyeRotation));
+        var projection = RenderSpace.Projection(fov, aspect, near, far);
+        var viewMatrix = RenderSpace.View(eyePosition, eyeRotation);
+        _viewProjection = viewMatrix * projection;
+        Rlgl.SetMatrixProjection(RenderSpace.ForRaylib(projection));
+        Rlgl.SetMatrixModelView(RenderSpace.ForRaylib(viewMatrix));
         Rlgl.EnableDepthTest();
 
-        if (_lit.Ready) _lit.SetFrame(world, eyePosition);
-
         var view = new ViewVolume(eyePosition, eyeRotation, fov, aspect, near, far);
+        // pixels per unit of radius at depth 1: a shape is small when radius / depth × this is small
+        _pixelsAtUnitDepth = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         Collect(world, view);
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_clearKeys, _clear, 0, _clearCount);
 
         // opaque shapes write depth and need no blending
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < _opaqueCount; i++) Draw(ref _items[_opaque[i]]);
+        DrawRun(world, eyePosition, _opaque, _opaqueCount);
         Rlgl.EnableColorBlend();
 
         // see-through shapes and particles test depth but leave it for the post pass as the opaque scene wrote it
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _clearCount; i++) Draw(ref _items[_clear[i]]);
+        DrawRun(world, eyePosition, _clear, _clearCount);
         DrawParticles(world, eye, eyePosition, world.Look);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         LastDrawCount = _opaqueCount + _clearCount;
+        int coarse = 0;
+        for (int i = 0; i < _itemCount; i++) if (_items[i].Coarse) coarse++;
+        LastCoarseCount = coarse;
 
         Rlgl.SetMatrixProjection(_savedProjection);
         Rlgl.SetMatrixModelView(_savedView);
@@ -256,8 +270,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             ref var item = ref _items[_itemCount];
             item.Renderer = r;
             item.Model = RenderSpace.Model(position, t.Rotation, scale);
-            item.Colour = ToColor(colour, opaque: false);
+            item.Normals = RenderSpace.Normals(item.Model);
+            item.Colour = new Vector4(
+                Math.Clamp(colour.R, 0f, 1f), Math.Clamp(colour.G, 0f, 1f), Math.Clamp(colour.B, 0f, 1f), Math.Clamp(colour.A, 0f, 1f));
             item.Mirrored = volume < 0f;
+            item.Coarse = PrimitiveGeometry.IsRound(r.Shape) && depth > 0f && radius / depth * _pixelsAtUnitDepth < CoarseBelowPixels;
             if (colour.A < 0.999f)
             {
                 _clear[_clearCount] = _itemCount;
@@ -284,13 +301,39 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Array.Resize(ref _clearKeys, n);
     }
 
-    private unsafe void Draw(ref DrawItem item)
+    private void DrawRun(RenderWorld world, Vector3 eye, int[] order, int count)
     {
-        var r = item.Renderer;
-        if (_lit.Ready) _lit.SetObject(r.Unlit, r.Material);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Colour;
+        if (count == 0) return;
+        if (!_lit.Ready)
+        {
+            for (int i = 0; i < count; i++) DrawPlain(ref _items[order[i]]);
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _lit.Begin();
+        _inShader = true;
+        _lit.SetFrame(world, eye);
+        for (int i = 0; i < count; i++)
+        {
+            ref var item = ref _items[order[i]];
+            var r = item.Renderer;
+            _lit.SetObject(r.Unlit, r.Material);
+            if (item.Mirrored) Rlgl.SetCullFace(0);
+            _lit.Draw(_meshes.Get(r.Shape, item.Coarse), item.Model, item.Normals, _viewProjection, item.Colour);
+            if (item.Mirrored) Rlgl.SetCullFace(1);
+        }
+        _lit.End();
+        _inShader = false;
+    }
+
+    /// <summary>Without the lit shader: Raylib's own mesh drawing in flat colours.</summary>
+    private unsafe void DrawPlain(ref DrawItem item)
+    {
+        var c = item.Colour;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(new Colour(c.X, c.Y, c.Z, c.W), opaque: false);
         if (item.Mirrored) Rlgl.SetCullFace(0);
-        Raylib.DrawMesh(_meshes[r.Shape], _material, item.Model);
+        Raylib.DrawMesh(_meshes.Get(item.Renderer.Shape, item.Coarse), _material, RenderSpace.ForRaylib(item.Model));
         if (item.Mirrored) Rlgl.SetCullFace(1);
     }
 
@@ -411,7 +454,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         try
         {
-            if (_inShader) Raylib.EndShaderMode();
+            if (_inShader)
+            {
+                Raylib.EndShaderMode();
+                Rlgl.DisableVertexArray();
+                Rlgl.DisableShader();
+            }
             if (_inScene)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -465,8 +513,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         public MeshRenderer Renderer;
         public Matrix4x4 Model;
-        public Color Colour;
+        public Matrix4x4 Normals;
+        public Vector4 Colour;
         public bool Mirrored;
+        public bool Coarse;
     }
 
     /// <summary>The camera's view as planes in the game's frame, for throwing out shapes that are off screen.</summary>

@@ -6,12 +6,15 @@ using Raylib_cs;
 namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader with its uniform locations looked up once. Per-frame values (lights, fog, the eye) are set
-/// once a frame; per-object values (unlit, the material's own lights, emission) only when they change
-/// from one draw to the next.
+/// The lit shader with its uniform locations looked up once, and the draw loop that uses it. Between
+/// <see cref="Begin"/> and <see cref="End"/> the program stays bound and each shape costs its matrices, its
+/// colour and one indexed draw; Raylib's DrawMesh would bind the program and the textures again for every
+/// shape, which the software renderer pays dearly for. Per-frame values (lights, fog, the eye) go once a
+/// frame; per-object values (unlit, the material's own lights, emission) only when they change.
 /// </summary>
 internal sealed class LitShader
 {
+    private readonly int _mvp, _matModel, _matNormal, _colour;
     private readonly int _ambient, _dirCount, _dirToLight, _dirColour, _pointCount, _pointPos, _pointColour;
     private readonly int _unlit, _ownLights, _ownToLight, _ownColour, _emission, _viewPos, _fogColour, _fogRange;
 
@@ -27,6 +30,8 @@ internal sealed class LitShader
     private float _sentOwn = -1f;
     private Vector3 _sentTo0, _sentTo1, _sentCol0, _sentCol1;
     private Vector3 _sentEmission = new(float.NaN);
+    private Vector4 _sentColour = new(float.NaN);
+    private uint _boundVao;
 
     public LitShader(Logger log, string vertex, string fragment)
     {
@@ -38,6 +43,10 @@ internal sealed class LitShader
             return;
         }
 
+        _mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        _matModel = Raylib.GetShaderLocation(Shader, "matModel");
+        _matNormal = Raylib.GetShaderLocation(Shader, "matNormal");
+        _colour = Raylib.GetShaderLocation(Shader, "colDiffuse");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _dirCount = Raylib.GetShaderLocation(Shader, "dirCount");
         _dirToLight = Raylib.GetShaderLocation(Shader, "dirToLight");
@@ -59,6 +68,40 @@ internal sealed class LitShader
 
     public bool Ready { get; }
 
+    /// <summary>Binds the program for a run of draws (Raylib's batch must have been flushed).</summary>
+    public void Begin()
+    {
+        Rlgl.EnableShader(Shader.Id);
+        _boundVao = 0;
+    }
+
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _boundVao = 0;
+    }
+
+    /// <summary>One shape. The matrices are row-vector ones in the GPU's frame (see <see cref="RenderSpace"/>).</summary>
+    public unsafe void Draw(in Mesh mesh, in Matrix4x4 model, in Matrix4x4 normals, in Matrix4x4 viewProjection, Vector4 colour)
+    {
+        if (mesh.VaoId != _boundVao)
+        {
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            _boundVao = mesh.VaoId;
+        }
+        Rlgl.SetUniformMatrix(_mvp, RenderSpace.ForRaylib(model * viewProjection));
+        Rlgl.SetUniformMatrix(_matModel, RenderSpace.ForRaylib(model));
+        Rlgl.SetUniformMatrix(_matNormal, RenderSpace.ForRaylib(normals));
+        if (colour != _sentColour)
+        {
+            _sentColour = colour;
+            Set(_colour, &colour, ShaderUniformDataType.Vec4);
+        }
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>This frame's lights, fog and eye; call between <see cref="Begin"/> and the draws.</summary>
     public unsafe void SetFrame(RenderWorld world, Vector3 eye)
     {
         int dirs = 0, points = 0;
@@ -152,14 +195,15 @@ internal sealed class LitShader
         return l > 1e-6f && float.IsFinite(l) ? v / l : Vector3.UnitY;
     }
 
-    private unsafe void Set(int location, void* value, ShaderUniformDataType type)
+    // the program is bound while these run
+    private static unsafe void Set(int location, void* value, ShaderUniformDataType type)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, type);
+        if (location >= 0) Rlgl.SetUniform(location, value, (int)type, 1);
     }
 
-    private unsafe void SetArray(int location, void* values, ShaderUniformDataType type, int count)
+    private static unsafe void SetArray(int location, void* values, ShaderUniformDataType type, int count)
     {
-        if (location >= 0) Raylib.SetShaderValueV(Shader, location, values, type, count);
+        if (location >= 0) Rlgl.SetUniform(location, values, (int)type, count);
     }
 }
 

@@ -54,6 +54,15 @@ public sealed class StateGraph
         return false;
     }
 
+    /// <summary>Each state's name, clip and speed, in the order added (for checks that walk a scene's animation data).</summary>
+    public IEnumerable<(string Name, AnimationClip Clip, float Speed)> StateClips
+    {
+        get
+        {
+            foreach (var s in _states) yield return (s.Name, s.Clip, s.Speed);
+        }
+    }
+
     /// <summary>Adds a state that plays <paramref name="clip"/>; it loops as the clip does unless <paramref name="loop"/> says otherwise.</summary>
     public StateGraph State(string name, AnimationClip clip, float speed = 1f, bool? loop = null)
     {

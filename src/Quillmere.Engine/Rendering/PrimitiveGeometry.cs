@@ -32,20 +32,42 @@ public sealed class MeshData
 /// </summary>
 public static class PrimitiveGeometry
 {
-    public const int RoundSegments = 24;
-    public const int SphereRings = 12;
+    /// <summary>Sides of the round shapes (sphere, cylinder, capsule, cone) at the full level of detail.</summary>
+    public const int RoundSegments = 20;
 
-    public static MeshData Build(PrimitiveShape shape) => shape switch
+    /// <summary>Rings from pole to pole of the sphere and the capsule at the full level of detail.</summary>
+    public const int SphereRings = 10;
+
+    /// <summary>Sides and rings of the coarse copies drawn when a round shape is small on the screen.</summary>
+    public const int CoarseSegments = 8;
+    public const int CoarseRings = 4;
+
+    public static MeshData Build(PrimitiveShape shape) => Build(shape, RoundSegments, SphereRings);
+
+    /// <summary>
+    /// A shape with round parts made of <paramref name="segments"/> sides (a multiple of 4, at least 4) and
+    /// <paramref name="rings"/> rings (even, at least 2). Boxes, planes and quads have no round parts.
+    /// </summary>
+    public static MeshData Build(PrimitiveShape shape, int segments, int rings)
     {
-        PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Sphere(),
-        PrimitiveShape.Cylinder => Cylinder(),
-        PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Plane => Plane(),
-        PrimitiveShape.Quad => Quad(),
-        PrimitiveShape.Cone => Cone(),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no such shape"),
-    };
+        if (segments < 4 || segments % 4 != 0) throw new ArgumentOutOfRangeException(nameof(segments), segments, "a multiple of 4, at least 4");
+        if (rings < 2 || rings % 2 != 0) throw new ArgumentOutOfRangeException(nameof(rings), rings, "even, at least 2");
+        return shape switch
+        {
+            PrimitiveShape.Box => Box(),
+            PrimitiveShape.Sphere => Sphere(segments, rings),
+            PrimitiveShape.Cylinder => Cylinder(segments),
+            PrimitiveShape.Capsule => Capsule(segments, rings),
+            PrimitiveShape.Plane => Plane(),
+            PrimitiveShape.Quad => Quad(),
+            PrimitiveShape.Cone => Cone(segments),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no such shape"),
+        };
+    }
+
+    /// <summary>True for the shapes whose coarse copy differs from the full one.</summary>
+    public static bool IsRound(PrimitiveShape shape) =>
+        shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule or PrimitiveShape.Cone;
 
     private sealed class Builder
     {
@@ -103,19 +125,19 @@ public static class PrimitiveGeometry
         return b.Done();
     }
 
-    private static MeshData Sphere()
+    private static MeshData Sphere(int segments, int rings)
     {
         var b = new Builder();
-        LatheRings(b, 0.5f, 0f, 0f, SphereRings);
+        LatheRings(b, 0.5f, 0f, 0f, segments, rings);
         return b.Done();
     }
 
-    private static MeshData Capsule()
+    private static MeshData Capsule(int segments, int rings)
     {
         // two half-spheres of radius 0.25 whose centres sit 0.25 above and below the middle
         var b = new Builder();
         const float r = 0.25f, half = 0.25f;
-        LatheRings(b, r, half, -half, SphereRings);
+        LatheRings(b, r, half, -half, segments, rings);
         return b.Done();
     }
 
@@ -123,9 +145,8 @@ public static class PrimitiveGeometry
     /// A sphere of radius r split at its equator, the top half raised by <paramref name="top"/> and the bottom
     /// half moved by <paramref name="bottom"/>; the band between them is the capsule's straight side.
     /// </summary>
-    private static void LatheRings(Builder b, float r, float top, float bottom, int rings)
+    private static void LatheRings(Builder b, float r, float top, float bottom, int seg, int rings)
     {
-        int seg = RoundSegments;
         int half = rings / 2;
         var rows = new List<int>();
         // ring k runs from the top pole (k = 0) to the bottom pole (k = rings); the equator ring is doubled
@@ -158,10 +179,9 @@ public static class PrimitiveGeometry
         }
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int seg)
     {
         var b = new Builder();
-        int seg = RoundSegments;
         int bottom = b.P.Count;
         for (int s = 0; s <= seg; s++)
         {
@@ -175,15 +195,14 @@ public static class PrimitiveGeometry
             int i = bottom + s * 2;
             b.Quad(i, i + 2, i + 3, i + 1);
         }
-        Cap(b, 0.5f, Vector3.UnitY);
-        Cap(b, -0.5f, -Vector3.UnitY);
+        Cap(b, 0.5f, Vector3.UnitY, seg);
+        Cap(b, -0.5f, -Vector3.UnitY, seg);
         return b.Done();
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(int seg)
     {
         var b = new Builder();
-        int seg = RoundSegments;
         // the side's normals lean up by the slope: radius 0.5 over height 1
         float ny = 0.5f, nr = 1f;
         float len = MathF.Sqrt(ny * ny + nr * nr);
@@ -198,13 +217,12 @@ public static class PrimitiveGeometry
             int tip = b.Vertex(new Vector3(0f, 0.5f, 0f), nm, new((s + 0.5f) / seg, 1f));
             b.Triangle(a, c, tip, nm);
         }
-        Cap(b, -0.5f, -Vector3.UnitY);
+        Cap(b, -0.5f, -Vector3.UnitY, seg);
         return b.Done();
     }
 
-    private static void Cap(Builder b, float y, Vector3 n)
+    private static void Cap(Builder b, float y, Vector3 n, int seg)
     {
-        int seg = RoundSegments;
         int centre = b.Vertex(new Vector3(0f, y, 0f), n, new(0.5f, 0.5f));
         int first = b.P.Count;
         for (int s = 0; s <= seg; s++)

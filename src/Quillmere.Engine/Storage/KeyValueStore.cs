@@ -34,8 +34,19 @@ public sealed class KeyValueStore
     private readonly string _backupPath;
     private readonly Logger _log;
 
-    // Each value is a boxed int, float or string: one key has exactly one type.
+    // Each value is an IntCell, a FloatCell or a string: one key has exactly one type. Numbers live in
+    // cells that are rewritten in place, so a counter raised during a run allocates nothing.
     private Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    private sealed class IntCell(int value)
+    {
+        public int Value = value;
+    }
+
+    private sealed class FloatCell(float value)
+    {
+        public float Value = value;
+    }
     private bool _dirty;
 
     public KeyValueStore(string dataFolder, Logger log)
@@ -57,25 +68,37 @@ public sealed class KeyValueStore
     public bool HasUnflushedChanges => _dirty;
 
     public int ReadInt(string key, int fallback = 0) =>
-        Find(key) is int value ? value : fallback;
+        Find(key) is IntCell cell ? cell.Value : fallback;
 
     public float ReadFloat(string key, float fallback = 0f) =>
-        Find(key) is float value ? value : fallback;
+        Find(key) is FloatCell cell ? cell.Value : fallback;
 
     public string ReadText(string key, string fallback = "") =>
         Find(key) is string value ? value : fallback;
 
     public void WriteInt(string key, int value)
     {
-        if (Find(key) is int old && old == value) return;
-        Store(key, value);
+        if (Find(key) is IntCell cell)
+        {
+            if (cell.Value == value) return;
+            cell.Value = value;
+            _dirty = true;
+            return;
+        }
+        Store(key, new IntCell(value));
     }
 
     public void WriteFloat(string key, float value)
     {
         // Compare bits: -0 differs from 0, and NaN over NaN is no change.
-        if (Find(key) is float old && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
-        Store(key, value);
+        if (Find(key) is FloatCell cell)
+        {
+            if (BitConverter.SingleToInt32Bits(cell.Value) == BitConverter.SingleToInt32Bits(value)) return;
+            cell.Value = value;
+            _dirty = true;
+            return;
+        }
+        Store(key, new FloatCell(value));
     }
 
     public void WriteText(string key, string value)
@@ -299,21 +322,21 @@ public sealed class KeyValueStore
         switch (map)
         {
             case IntMap when element.ValueKind == JsonValueKind.Number:
-                if (element.TryGetInt32(out int whole)) value = whole;
+                if (element.TryGetInt32(out int whole)) value = new IntCell(whole);
                 else problem = $"{element.GetRawText()} is not a 32-bit whole number";
                 break;
             case FloatMap when element.ValueKind == JsonValueKind.Number:
                 if (float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float number)
                     && float.IsFinite(number))
-                    value = number;
+                    value = new FloatCell(number);
                 else problem = $"{element.GetRawText()} is out of the 32-bit float range";
                 break;
             case FloatMap when element.ValueKind == JsonValueKind.String:
                 value = element.GetString() switch
                 {
-                    "NaN" => float.NaN,
-                    "Infinity" => float.PositiveInfinity,
-                    "-Infinity" => float.NegativeInfinity,
+                    "NaN" => new FloatCell(float.NaN),
+                    "Infinity" => new FloatCell(float.PositiveInfinity),
+                    "-Infinity" => new FloatCell(float.NegativeInfinity),
                     _ => null,
                 };
                 if (value is null) problem = $"the text {element.GetRawText()} is not a number";
@@ -380,8 +403,8 @@ public sealed class KeyValueStore
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
-            WriteMap<int>(writer, IntMap, (w, v) => w.WriteNumberValue(v));
-            WriteMap<float>(writer, FloatMap, WriteFloat);
+            WriteMap<IntCell>(writer, IntMap, static (w, c) => w.WriteNumberValue(c.Value));
+            WriteMap<FloatCell>(writer, FloatMap, static (w, c) => WriteFloat(w, c.Value));
             WriteMap<string>(writer, TextMap, (w, v) => w.WriteStringValue(v));
             writer.WriteEndObject();
         }

@@ -42,7 +42,8 @@ public sealed class GunFiringTests
         Assert.True(zombie.alreadyDead);
         Assert.Equal(1, rig.Stored("PistolTotalKills"));
         Assert.Equal(1, rig.Display.zombieKilledCount);
-        Assert.Empty(rig.WeaponErrors);
+        Assert.Empty(rig.H.Errors);
+        Assert.Empty(rig.H.Warnings); // every state, parameter and notification the gun uses resolved
     }
 
     [Fact]
@@ -94,6 +95,23 @@ public sealed class GunFiringTests
         Assert.Equal(healthAfter, zombie.health);
         if (target == Target.Frozen) Assert.False(zombie.iceShell!.IsSwitchedOn);
         Assert.Equal(target == Target.OnePoint ? 1 : 0, rig.Display.zombieKilledCount);
+    }
+
+    [Fact]
+    public void Two_windows_that_close_in_the_same_frame_share_their_list_and_the_second_skips_the_zombie_the_first_killed()
+    {
+        using var rig = new GunRig().With(new ZombieAt(0f, InVolume), new ZombieAt(0f, 14f, Health: 3f)).Start().Ready();
+
+        // a clip that calls the shot twice at one frame
+        rig.Gun.StartRoutine(rig.Gun.AddSingleFireEffects());
+        rig.Gun.StartRoutine(rig.Gun.AddSingleFireEffects());
+        rig.RunFrames(5);
+
+        Assert.Equal("4/2", rig.AmmoText);
+        Assert.True(rig[0].alreadyDead);
+        Assert.Equal(1f, rig[1].health); // alive: both windows hit it
+        Assert.Equal(3, rig.Stored("PistolTotalKills"));
+        Assert.Equal(1, rig.Display.zombieKilledCount);
     }
 
     [Fact]

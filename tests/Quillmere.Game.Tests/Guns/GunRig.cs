@@ -94,6 +94,7 @@ public sealed class GunRig : IDisposable
     }
 
     public Harness H { get; }
+    public PlayerMovement Player { get; private set; } = null!;
     public GunSpecs Gun { get; private set; } = null!;
     public GunSpecs? Other { get; private set; }
     public SceneObject GunObject => Gun.Object;
@@ -181,6 +182,24 @@ public sealed class GunRig : IDisposable
         RunFrames(1);
     }
 
+    /// <summary>A chest pickup the way the player makes it: the swap overlay on, the gun given on, every other off, then the swap.</summary>
+    public void ChestGives(GunSpecs gun)
+    {
+        BGCamera.SwitchOn();
+        gun.Object.SwitchOn();
+        if (gun != Gun) Gun.Object.SwitchOff();
+        if (Other != null && gun != Other) Other.Object.SwitchOff();
+        gun.ChestCollected();
+    }
+
+    /// <summary>An explosion from its pool, switched on at a point.</summary>
+    public ExplosionFunction? Blast(Vector3 at)
+    {
+        var o = Pooler.SpawnFromPool(PoolTags.Explosion, at, Quaternion.Identity);
+        o?.SwitchOn();
+        return o?.Get<ExplosionFunction>();
+    }
+
     // ----- reading -----
 
     public string AmmoText => AmmoLabel.Text;
@@ -245,7 +264,7 @@ public sealed class GunRig : IDisposable
         var player = b.Object("Player");
         player.Tag = Tags.Player;
         var steps = player.Add(new SoundSource());
-        player.Add(new PlayerMovement { concreteSurface = [Clip("step")] });
+        Player = player.Add(new PlayerMovement { concreteSurface = [Clip("step")] });
         Sounds["Footsteps"] = steps;
 
         Gun = BuildGun(b, player, "Gun", _setup, main: true);
@@ -427,9 +446,10 @@ public sealed class GunRig : IDisposable
     private Template RocketTemplate() => new("Rocket", () =>
     {
         var o = new SceneObject("Rocket");
+        // the rocket's code comes before its body: its switch-on must not depend on the body's
+        o.Add(new RocketMissile { lifeTime = _setup.RocketLifeTime, forcePower = _setup.RocketForce });
         o.Add(new RigidBody { UseGravity = false, Mass = 1f });
         o.Add(new CapsuleCollider { IsTrigger = true, Radius = 0.3f, Height = 1.5f, Axis = CapsuleAxis.Z });
-        o.Add(new RocketMissile { lifeTime = _setup.RocketLifeTime, forcePower = _setup.RocketForce });
         return o;
     });
 

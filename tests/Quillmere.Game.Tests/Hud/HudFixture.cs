@@ -4,6 +4,7 @@ using Quillmere.Engine.Animation;
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Shared;
+using Quillmere.Game.Tests.Missions;
 using Quillmere.Testing;
 
 namespace Quillmere.Game.Tests.Hud;
@@ -17,7 +18,7 @@ internal sealed class HudSetup
     public Dictionary<string, int> StoredInts { get; init; } = [];
 
     /// <summary>The mission table of the scene's mission manager; null for a scene without one.</summary>
-    public Func<List<MissionSet>>? Missions { get; init; } = HudFixture.ThreeSets;
+    public Func<List<MissionSet>>? Missions { get; init; } = MissionScene.ThreeSets;
 
     public int MissionRows { get; init; } = 3;
 
@@ -90,31 +91,6 @@ internal sealed class HudFixture : IDisposable
     public Button ResumeButton { get; private set; } = null!;
 
     public MissionManager? Missions { get; private set; }
-
-    /// <summary>Three sets of three missions, every type different, with the base digits in each description.</summary>
-    public static List<MissionSet> ThreeSets() =>
-    [
-        Set(M("1", MissionType.DistanceSingleGame, "Run 500m", 500, 250),
-            M("2", MissionType.KillsSingleGame, "Kill 20 zombies", 20, 10),
-            M("3", MissionType.PistolKillsTotal, "Hit 30 with the Pistol", 30, 15)),
-        Set(M("1", MissionType.DistanceTotal, "Run 3000m in all", 3000, 1500),
-            M("2", MissionType.GetWeaponsSingle, "Open 2 chests", 2, 1),
-            M("3", MissionType.KillsTotal, "Kill 150 in all", 150, 50)),
-        Set(M("1", MissionType.KnifeKillsTotal, "Stab 3 zombies", 3, 2),
-            M("2", MissionType.MachineGunKillsTotal, "Hit 60 with the MachineGun", 60, 30),
-            M("3", MissionType.GetSnipersSingle, "Find the Sniper 1x", 1, 1)),
-    ];
-
-    public static MissionSet Set(params Mission[] missions) => new() { missions = [.. missions] };
-
-    public static Mission M(string id, MissionType type, string description, int baseValue, int increaseValue) => new()
-    {
-        missionID = id,
-        missionType = type,
-        description = description,
-        baseValue = baseValue,
-        increaseValue = increaseValue,
-    };
 
     /// <summary>Registers another map built like the first; loading it points the fixture's members at its objects.</summary>
     public void AddScene(int buildIndex, string name) => Harness.Scene(buildIndex, name, Build);

@@ -1,4 +1,5 @@
 using Quillmere.Game.Shared;
+using Quillmere.Game.Tests.Missions;
 
 namespace Quillmere.Game.Tests.Hud;
 
@@ -149,9 +150,9 @@ public sealed class PauseTests
     {
         {
             "a set of two missions",
-            [HudFixture.Set(
-                HudFixture.M("1", MissionType.DistanceSingleGame, "Run 500m", 500, 250),
-                HudFixture.M("2", MissionType.KillsSingleGame, "Kill 20 zombies", 20, 10))],
+            [MissionScene.Set(
+                MissionScene.M("1", MissionType.DistanceSingleGame, "Run 500m", 500, 250),
+                MissionScene.M("2", MissionType.KillsSingleGame, "Kill 20 zombies", 20, 10))],
             ["Run 500m", "Kill 20 zombies", ""]
         },
         { "an empty table", [], ["", "", ""] },

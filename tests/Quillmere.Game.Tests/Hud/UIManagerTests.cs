@@ -1,5 +1,6 @@
 using Quillmere.Engine.UI;
 using Quillmere.Game.Shared;
+using Quillmere.Game.Tests.Missions;
 
 namespace Quillmere.Game.Tests.Hud;
 
@@ -52,6 +53,34 @@ public sealed class UIManagerTests
     }
 
     [Fact]
+    public void A_tick_that_only_ties_the_record_still_shows_it()
+    {
+        using var f = new HudFixture(new HudSetup { SceneName = Map });
+        Assert.Equal("HighScore: 0M", f.Record.Text);
+
+        // the record rose after the display opened
+        f.Harness.Store.WriteInt(RecordKey, 120);
+        f.Ui.DistanceChecker(120);
+
+        Assert.Equal("HighScore: 120M", f.Record.Text);
+        Assert.Equal(120, f.Harness.Store.ReadInt(RecordKey));
+    }
+
+    [Fact]
+    public void Metre_ticks_below_the_record_make_no_new_text_once_their_numbers_were_shown()
+    {
+        using var f = new HudFixture(new HudSetup { SceneName = Map, StoredInts = new() { [RecordKey] = 5000 } });
+        for (int metre = 1; metre <= 200; metre++) f.Ui.DistanceChecker(metre);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int metre = 1; metre <= 200; metre++) f.Ui.DistanceChecker(metre);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Score: 200M", f.Score.Text);
+    }
+
+    [Fact]
     public void Each_kill_counts_for_the_run_and_the_running_total_and_reports_both_kill_missions_in_turn()
     {
         // slot "3" holds one mission of each kill type, so what it keeps is whichever report came last
@@ -60,11 +89,11 @@ public sealed class UIManagerTests
             StoredInts = new() { [StoreKeys.KillTotal] = 10 },
             Missions = () =>
             [
-                HudFixture.Set(
-                    HudFixture.M("1", MissionType.KillsSingleGame, "Kill 20", 20, 10),
-                    HudFixture.M("2", MissionType.KillsTotal, "Kill 150", 150, 50),
-                    HudFixture.M("3", MissionType.KillsSingleGame, "Kill 30", 30, 10),
-                    HudFixture.M("3", MissionType.KillsTotal, "Kill 300", 300, 50)),
+                MissionScene.Set(
+                    MissionScene.M("1", MissionType.KillsSingleGame, "Kill 20", 20, 10),
+                    MissionScene.M("2", MissionType.KillsTotal, "Kill 150", 150, 50),
+                    MissionScene.M("3", MissionType.KillsSingleGame, "Kill 30", 30, 10),
+                    MissionScene.M("3", MissionType.KillsTotal, "Kill 300", 300, 50)),
             ],
         });
 

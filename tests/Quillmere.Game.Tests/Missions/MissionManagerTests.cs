@@ -88,14 +88,15 @@ public sealed class MissionManagerTests
     [Fact]
     public void A_report_sets_every_mission_of_its_type_stores_it_on_disk_and_the_next_scene_reads_it()
     {
-        using var h = new Harness();
-        var sets = new List<MissionSet>
-        {
+        static List<MissionSet> Table() =>
+        [
             MissionScene.Set(
                 MissionScene.M("1", MissionType.KillsSingleGame, "Kill 20 zombies", 20, 10),
                 MissionScene.M("2", MissionType.KillsSingleGame, "Kill 40 zombies", 40, 10),
                 MissionScene.M("3", MissionType.DistanceTotal, "Run 3000m in all", 3000, 1500)),
-        };
+        ];
+        using var h = new Harness();
+        var sets = Table();
         var manager = MissionScene.Start(h, sets, new()
         {
             ["Mission_1_Progress"] = 12,
@@ -116,12 +117,7 @@ public sealed class MissionManagerTests
         Assert.False(h.Store.HasUnflushedChanges);
 
         using var again = h.Reopen();
-        var fresh = MissionScene.ThreeSets();
-        fresh[0] = MissionScene.Set(
-            MissionScene.M("1", MissionType.KillsSingleGame, "Kill 20 zombies", 20, 10),
-            MissionScene.M("2", MissionType.KillsSingleGame, "Kill 40 zombies", 40, 10),
-            MissionScene.M("3", MissionType.DistanceTotal, "Run 3000m in all", 3000, 1500));
-        var next = MissionScene.Start(again, fresh);
+        var next = MissionScene.Start(again, Table());
 
         // the redeemed one shows its target, whatever it has stored
         Assert.Equal([3, 3, 3000], next.GetCurrentMissions()!.Select(m => m.currentProgress));

@@ -62,8 +62,9 @@ public sealed class PickupTests
     }
 
     /// <summary>
-    /// Chest after chest: the counters of the run, and the shotgun-and-sniper flag that, once both
-    /// have come, stays set for every later chest. The gun in hand can come out again.
+    /// Chest after chest: the counters of the run and their reports, and the shotgun-and-sniper
+    /// report that comes once both have come and then with every later chest. The drawn gun is
+    /// the one in hand, with full magazines; the gun in hand can come out again.
     /// </summary>
     [Fact]
     public void Chest_counters_add_up_over_a_run()
@@ -79,16 +80,23 @@ public sealed class PickupTests
         ];
         var random = new ScriptedRandomSource([.. steps.Select(s => (double)s.draw)]);
         using var rig = PlayerRig.Start(o => o.Guns = AllGuns, random);
+        var missions = rig.TrackMissions();
 
         foreach (var step in steps)
         {
             rig.Player.ChestPickup();
+            Assert.Equal(step.pickups, missions[MissionType.GetWeaponsSingle].currentProgress);
+            Assert.Equal(step.snipers, missions[MissionType.GetSnipersSingle].currentProgress);
+            Assert.Equal(step.rockets, missions[MissionType.RocketLauncherPickup].currentProgress);
+            Assert.Equal(step.shotgun && step.sniper ? 1 : -1, missions[MissionType.GetShotgunAndSniperSingle].currentProgress);
             Assert.Equal(step.pickups, rig.Player.numberOfPickups);
             Assert.Equal(step.snipers, rig.Player.sniperCount);
             Assert.Equal(step.rockets, rig.Player.rocketLauncherCount);
             Assert.Equal(step.shotgun, rig.Player.hasShotGun);
             Assert.Equal(step.sniper, rig.Player.hasSniper);
             for (int i = 0; i < rig.Guns.Count; i++) Assert.Equal(i == step.draw, rig.Guns[i].Object.IsActive);
+            Assert.Equal(rig.Guns[step.draw].totalClips, rig.Guns[step.draw].numberOfClips);
+            Assert.Equal("Select", rig.GunState(step.draw));
             Assert.True(rig.Crosshairs[step.draw].IsActive);
         }
         random.AssertAllUsed();

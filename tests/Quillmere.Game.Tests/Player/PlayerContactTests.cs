@@ -87,6 +87,8 @@ public sealed class PlayerContactTests
         Assert.Equal(0f, rig.BreathingSource.Volume);
         Assert.False(rig.Contact.Enabled);
         Assert.False(zombie.isAttackingPlayer);
+        Assert.True(rig.Guns[0].dead);
+        Assert.Equal("PutAway", rig.GunState(0));
 
         rig.H.RunFor(0.12);
         Assert.Equal(0.3f + 0.48f, rig.Player.Transform.Position.X, 5);
@@ -138,6 +140,7 @@ public sealed class PlayerContactTests
             ice.SwitchOff();
             zombie.FreezeZombie();
         }
+        var missions = rig.TrackMissions();
         rig.Player.PickedKnife();
         rig.PlaceZombie(0, 2f, side: -0.5f);
 
@@ -148,7 +151,13 @@ public sealed class PlayerContactTests
         Assert.Equal(1f, rig.BreathingSource.Volume);
         Assert.All(rig.Tiles, t => Assert.Equal(0f, t.moveSpeed));
 
-        rig.H.RunFor(0.25);
+        rig.H.RunFor(0.1);
+        Assert.Equal("Move", rig.GunState(0));
+        rig.H.RunFor(0.05); // the swing
+        Assert.Equal("MeleeAttack", rig.GunState(0));
+        Assert.True(rig.Guns[0].meeleAttacking);
+
+        rig.H.RunFor(0.1);
         Assert.Equal(-0.5f + 0.48f, rig.Player.Transform.Position.X, 5);
         Assert.False(zombie.alreadyDead);
         Assert.Equal(kind == ZombieKind.Tough ? 3f : 1f, zombie.health);
@@ -169,6 +178,7 @@ public sealed class PlayerContactTests
         Assert.False(rig.Player.canMove);
         Assert.False(rig.Contact.Enabled);
         Assert.Equal(5, rig.H.Store.ReadInt(StoreKeys.KnifeKillTotal));
+        Assert.Equal(-1, missions[MissionType.KnifeKillsTotal].currentProgress);
 
         rig.H.RunFor(0.05); // past 0.78 s
         Assert.True(rig.Player.canMove);
@@ -176,7 +186,10 @@ public sealed class PlayerContactTests
         Assert.False(rig.Player.hasKnife);
         Assert.False(rig.KnifeMark.IsActive);
         Assert.Equal(6, rig.H.Store.ReadInt(StoreKeys.KnifeKillTotal));
+        Assert.Equal(6, missions[MissionType.KnifeKillsTotal].currentProgress);
         Assert.All(rig.Tiles, t => Assert.Equal(12f, t.moveSpeed));
+        Assert.Equal("Move", rig.GunState(0));
+        Assert.False(rig.Guns[0].meeleAttacking);
         Assert.False(rig.Run.IsGameOver());
         Assert.Empty(rig.PlayerErrors);
     }
@@ -249,6 +262,8 @@ public sealed class PlayerContactTests
         Assert.False(rig.KnifeMark.IsActive);
         Assert.Equal(1, rig.H.Store.ReadInt(StoreKeys.KnifeKillTotal));
         Assert.Equal(blasted ? 1 : 0, rig.PlaysOf(rig.DeathCry));
+        Assert.Equal(blasted, rig.Guns[0].dead);
+        Assert.Equal(blasted ? "PutAway" : "Move", rig.GunState(0));
         // a blast that comes while the player stands still plays no hurt effects
         Assert.Equal(0, rig.PlaysOf(rig.ExplosionAudio));
 

@@ -102,6 +102,9 @@ public sealed class PlayerDeathTests
         Assert.Equal(roll, rig.Roll, 2);
         Assert.True(rig.Run.IsGameOver());
         Assert.False(rig.Player.canMove);
+        // every death puts the gun away; it never comes back out
+        Assert.True(rig.Guns[0].dead);
+        Assert.Equal("PutAway", rig.GunState(0));
         // hurt effects come only with a blast that catches the player still moving
         bool blastFirst = pair is DeathPair.BlastThenSecondBlast or DeathPair.BlastThenContact;
         Assert.Equal(blastFirst ? 1 : 0, rig.PlaysOf(rig.ExplosionAudio));

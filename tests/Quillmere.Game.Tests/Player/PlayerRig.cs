@@ -161,6 +161,24 @@ public sealed class PlayerRig : IDisposable
         H.Input.Standing = new InputState { TouchHeld = true, TouchPosition = centre + new Vector2(deflection * StickRadius, 0f) };
     }
 
+    /// <summary>Gives the mission manager a set with one mission of every type, each at progress −1 until reported.</summary>
+    public Dictionary<MissionType, Mission> TrackMissions()
+    {
+        var set = new MissionSet();
+        var byType = new Dictionary<MissionType, Mission>();
+        foreach (var type in Enum.GetValues<MissionType>())
+        {
+            var mission = new Mission { missionID = ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture), missionType = type, currentProgress = -1 };
+            set.missions.Add(mission);
+            byType[type] = mission;
+        }
+        Missions.currentSet = set;
+        return byType;
+    }
+
+    /// <summary>The state the gun's own state machine is in.</summary>
+    public string GunState(int gun) => Guns[gun].Get<StateMachine>()!.CurrentState;
+
     public int PlaysOf(SoundSource source) => H.Audio.EventsOf(source).Count(e => e.Kind == "play");
 
     public int StopsOf(SoundSource source) => H.Audio.EventsOf(source).Count(e => e.Kind == "stop");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmere.Engine;
 using Quillmere.Game;
+using Quillmere.Game.Shared;
 using Quillmere.Testing;
 
 namespace Quillmere.Game.Tests.Player;
@@ -45,6 +46,31 @@ public sealed class SteeringTests
         Assert.Equal(expected * 3f * Dt, rig.Player.Transform.Position.X - x0, 5);
         Assert.Equal(PlayerRig.StandingHeight, rig.Player.Transform.Position.Y);
         Assert.Empty(rig.PlayerErrors);
+    }
+
+    /// <summary>The gun in hand is hidden through the intro, drawn near its end and carried from the run start; the others never react.</summary>
+    [Fact]
+    public void The_run_start_shows_draws_and_starts_the_gun_in_hand()
+    {
+        using var rig = PlayerRig.Start(o => o.Guns = [Gun.Pistol, Gun.Sniper]);
+        var inHand = rig.Guns[0].Visuals[0];
+        var spare = rig.Guns[1].Visuals[0];
+        Assert.False(inHand.IsSwitchedOn);
+        Assert.True(spare.IsSwitchedOn);
+
+        rig.Player.DrawGun();
+        Assert.True(inHand.IsSwitchedOn);
+        Assert.Equal("Select", rig.GunState(0));
+        Assert.False(rig.Guns[0].gameStarted);
+
+        rig.H.RunFor(1.2);
+        Assert.False(rig.Player.canMove);
+        rig.Player.StartGame();
+        Assert.True(rig.Player.canMove);
+        Assert.True(rig.Guns[0].gameStarted);
+        Assert.Equal("Move", rig.GunState(0));
+        Assert.False(rig.Guns[1].gameStarted);
+        Assert.True(spare.IsSwitchedOn);
     }
 
     [Fact]

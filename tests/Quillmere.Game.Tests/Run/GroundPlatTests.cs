@@ -388,19 +388,31 @@ public sealed class GroundPlatTests
     [Fact]
     public void A_running_track_allocates_nothing_per_frame_resets_included()
     {
-        using var track = new TrackFixture(new TrackSetup { WithPlayer = false, TileSpeed = 40f });
+        using var track = new TrackFixture(new TrackSetup
+        {
+            WithPlayer = false,
+            TileSpeed = 40f,
+            PoolSizes = new() { [PoolTags.Bomb] = 16 },
+        });
         var h = track.Harness;
-        // warm up: every pooled zombie and bomb used once, a few laps of every tile
-        h.RunFor(8);
-        Assert.True(track.Tiles.All(t => t.ResettingPlatNumber >= 3));
+        var manager = track.Manager!;
+        // warm up: many laps of every tile with bombs, chests and the knife, so every list and every
+        // pooled object has been used at its largest before counting starts
+        for (int i = 0; i < 20; i++)
+        {
+            manager.canSpawnChest = manager.canSpawnKnife = true;
+            h.RunFor(1);
+        }
+        Assert.Empty(h.Warnings);
         var lapsBefore = track.Tiles.Select(t => t.ResettingPlatNumber).ToArray();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         h.RunFor(5);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // every tile has reset at least twice while we counted, bombs thrown
-        Assert.All(track.Tiles, t => Assert.True(t.ResettingPlatNumber >= lapsBefore[track.Tiles.IndexOf(t)] + 2));
+        // every tile has reset at least twice while we counted
+        for (int i = 0; i < track.Tiles.Count; i++)
+            Assert.True(track.Tiles[i].ResettingPlatNumber >= lapsBefore[i] + 2);
         Assert.Equal(0, allocated);
     }
 }

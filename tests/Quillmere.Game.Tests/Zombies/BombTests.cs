@@ -19,7 +19,7 @@ public sealed class BombTests
         public BombRig(Vector3 aimAt, bool playerAway = true, Vector3? zombieAt = null)
         {
             Rig = new ZombieRig();
-            if (zombieAt is { } z) Rig.With(new ZombieSpec { At = z });
+            if (zombieAt is { } z) Rig.With(new ZombieSetup { At = z });
             Rig.Also(b =>
             {
                 var bomb = b.Object("Bomb");

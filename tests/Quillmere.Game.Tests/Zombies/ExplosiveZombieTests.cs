@@ -10,7 +10,7 @@ public sealed class ExplosiveZombieTests
     {
         var rig = new ZombieRig();
         for (int i = 0; i < count; i++)
-            rig.With(new ZombieSpec { Name = "Zombie" + i, Blastable = true, At = new(6f * i, 0f, ZombieRig.FarAhead + 10f * i) });
+            rig.With(new ZombieSetup { Name = "Zombie" + i, Blastable = true, At = new(6f * i, 0f, ZombieRig.FarAhead + 10f * i) });
         rig.Start();
         rig.H.RunFrame();
         return rig;
@@ -130,7 +130,7 @@ public sealed class ExplosiveZombieTests
     [Fact]
     public void A_zombie_that_is_not_explosive_comes_out_with_mark_and_blast_switched_off()
     {
-        using var rig = new ZombieRig().With(new ZombieSpec()).Start();
+        using var rig = new ZombieRig().With(new ZombieSetup()).Start();
         var z = rig[0];
         z.Root.SwitchOff();
         z.Icon.SwitchOn();
@@ -148,7 +148,7 @@ public sealed class ExplosiveZombieTests
     [Fact]
     public void A_zombie_marked_on_its_tile_stays_explosive_at_every_later_spawn()
     {
-        using var rig = new ZombieRig().With(new ZombieSpec()).Start();
+        using var rig = new ZombieRig().With(new ZombieSetup()).Start();
         var z = rig[0];
         rig.H.RunFrame();
 

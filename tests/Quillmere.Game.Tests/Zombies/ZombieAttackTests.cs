@@ -13,7 +13,7 @@ public sealed class ZombieAttackTests
         var draws = new ScriptedRandomSource(0, 2, 1);
         PlayerMovement other = null!;
         using var rig = new ZombieRig(random: draws)
-            .With(new ZombieSpec { StartsOff = true })
+            .With(new ZombieSetup { StartsOff = true })
             .Also(b => other = b.Object("SecondPlayer").Add(new PlayerMovement { Enabled = false }))
             .Start();
         var z = rig[0];
@@ -42,7 +42,7 @@ public sealed class ZombieAttackTests
     {
         // idle digit, attack index, attack sound; then the player's own pick of its death cry
         var draws = new ScriptedRandomSource(0, attack, 0, 0);
-        using var rig = new ZombieRig(random: draws).With(new ZombieSpec { StartsOff = true }).Start();
+        using var rig = new ZombieRig(random: draws).With(new ZombieSetup { StartsOff = true }).Start();
         var z = rig[0];
         z.Root.SwitchOn();
 
@@ -62,7 +62,7 @@ public sealed class ZombieAttackTests
     [Fact]
     public void A_blow_without_a_caught_player_does_nothing()
     {
-        using var rig = new ZombieRig().With(new ZombieSpec()).Start();
+        using var rig = new ZombieRig().With(new ZombieSetup()).Start();
         rig.H.RunFrame();
 
         rig[0].Zombie.DeathToPlayer();
@@ -74,7 +74,7 @@ public sealed class ZombieAttackTests
     [Fact]
     public void A_zombie_back_from_its_pool_is_no_longer_attacking()
     {
-        using var rig = new ZombieRig().With(new ZombieSpec()).Start();
+        using var rig = new ZombieRig().With(new ZombieSetup()).Start();
         var z = rig[0];
         rig.H.RunFrame();
         z.Zombie.AttackPlayer(rig.Player);

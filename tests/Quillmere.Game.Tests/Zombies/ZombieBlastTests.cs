@@ -20,7 +20,7 @@ public sealed class ZombieBlastTests
         SceneObject box = null!;
         var rig = new ZombieRig();
         for (int i = 0; i < zombies; i++)
-            rig.With(new ZombieSpec { Name = "Zombie" + i, At = new(-10f - 5f * i, 0f, ZombieRig.FarAhead) });
+            rig.With(new ZombieSetup { Name = "Zombie" + i, At = new(-10f - 5f * i, 0f, ZombieRig.FarAhead) });
         rig.Also(b =>
         {
             var o = b.Object("LooseBlast");
@@ -55,7 +55,7 @@ public sealed class ZombieBlastTests
         for (int i = 0; i < 4; i++)
         {
             bool blows = i == blower;
-            rig.With(new ZombieSpec { Name = "Zombie" + i, Blastable = blows, At = blows ? new(0f, 0f, ZombieRig.FarAhead) : around[next++] });
+            rig.With(new ZombieSetup { Name = "Zombie" + i, Blastable = blows, At = blows ? new(0f, 0f, ZombieRig.FarAhead) : around[next++] });
         }
         using var _ = rig.Start();
         rig.H.RunFrame();
@@ -190,7 +190,7 @@ public sealed class ZombieBlastTests
     [Fact]
     public void A_blast_object_left_on_comes_back_armed_with_its_zombie()
     {
-        using var rig = new ZombieRig().With(new ZombieSpec { Blastable = true }).Start();
+        using var rig = new ZombieRig().With(new ZombieSetup { Blastable = true }).Start();
         var z = rig[0];
         rig.H.RunFrame();
         z.MoveTo(0f, 2f);

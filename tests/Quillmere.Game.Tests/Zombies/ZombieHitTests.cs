@@ -6,9 +6,9 @@ namespace Quillmere.Game.Tests.Zombies;
 /// <summary>Hits, the ice shell, the health bar, deaths and the kill count of a zombie.</summary>
 public sealed class ZombieHitTests
 {
-    private static ZombieRig StartWith(ZombieSpec spec, IRandomSource? random = null)
+    private static ZombieRig StartWith(ZombieSetup setup, IRandomSource? random = null)
     {
-        var rig = new ZombieRig(random: random).With(spec).Start();
+        var rig = new ZombieRig(random: random).With(setup).Start();
         rig.H.RunFrame();
         return rig;
     }
@@ -18,7 +18,7 @@ public sealed class ZombieHitTests
     [InlineData(3f, true)]
     public void Each_hit_costs_one_point_until_the_last_one_kills(float maxHealth, bool healthBar)
     {
-        using var rig = StartWith(new ZombieSpec { MaxHealth = maxHealth, HealthBar = healthBar });
+        using var rig = StartWith(new ZombieSetup { MaxHealth = maxHealth, HealthBar = healthBar });
         var z = rig[0];
 
         Assert.Equal(maxHealth, z.Zombie.health);
@@ -64,7 +64,7 @@ public sealed class ZombieHitTests
     [Fact]
     public void The_ice_shell_takes_the_first_hit_whole_and_the_second_hit_kills()
     {
-        using var rig = StartWith(new ZombieSpec { IceShell = true });
+        using var rig = StartWith(new ZombieSetup { IceShell = true });
         var z = rig[0];
         z.Zombie.FreezeZombie();
         Assert.True(z.IceShell!.IsActive);
@@ -97,7 +97,7 @@ public sealed class ZombieHitTests
     [Fact]
     public void A_frozen_zombie_switched_off_before_its_ice_breaks_comes_back_without_ice()
     {
-        using var rig = StartWith(new ZombieSpec { IceShell = true });
+        using var rig = StartWith(new ZombieSetup { IceShell = true });
         var z = rig[0];
         z.Zombie.FreezeZombie();
 
@@ -116,7 +116,7 @@ public sealed class ZombieHitTests
     [MemberData(nameof(IgnoredHits))]
     public void A_hit_on_a_dead_or_attacking_zombie_does_nothing_at_all(string situation)
     {
-        using var rig = StartWith(new ZombieSpec { MaxHealth = 2f, HealthBar = true, IceShell = true });
+        using var rig = StartWith(new ZombieSetup { MaxHealth = 2f, HealthBar = true, IceShell = true });
         var z = rig[0];
         switch (situation)
         {
@@ -168,7 +168,7 @@ public sealed class ZombieHitTests
     public void Only_a_zombie_that_dies_of_its_wounds_counts_as_a_kill(string death, int kills)
     {
         bool explosive = death.Contains("explosive", StringComparison.Ordinal) || death.StartsWith("blow-up", StringComparison.Ordinal);
-        using var rig = StartWith(new ZombieSpec { Blastable = explosive });
+        using var rig = StartWith(new ZombieSetup { Blastable = explosive });
         var z = rig[0];
 
         if (death.StartsWith("lethal hit", StringComparison.Ordinal)) z.Zombie.DealDamage();
@@ -189,7 +189,7 @@ public sealed class ZombieHitTests
     [Fact]
     public void A_silent_death_leaves_the_bar_and_plays_again_on_a_dead_zombie()
     {
-        using var rig = StartWith(new ZombieSpec { MaxHealth = 3f, HealthBar = true });
+        using var rig = StartWith(new ZombieSetup { MaxHealth = 3f, HealthBar = true });
         var z = rig[0];
         z.Zombie.DealDamage();
 
@@ -210,7 +210,7 @@ public sealed class ZombieHitTests
     {
         // per switch-on: the idle digit, then a body, a head and legs
         var draws = new ScriptedRandomSource(2, 1, 0, 2, 4, 0, 2, 1);
-        using var rig = new ZombieRig(random: draws).With(new ZombieSpec { SkinChanger = true, StartsOff = true }).Start();
+        using var rig = new ZombieRig(random: draws).With(new ZombieSetup { SkinChanger = true, StartsOff = true }).Start();
         var z = rig[0];
 
         z.Root.SwitchOn();
@@ -234,7 +234,7 @@ public sealed class ZombieHitTests
     {
         // the idle digit at switch-on, then the death digit and the death sound
         var draws = new ScriptedRandomSource(0, 1, 1);
-        using var rig = new ZombieRig(random: draws).With(new ZombieSpec { StartsOff = true }).Start();
+        using var rig = new ZombieRig(random: draws).With(new ZombieSetup { StartsOff = true }).Start();
         var z = rig[0];
         z.Root.SwitchOn();
 

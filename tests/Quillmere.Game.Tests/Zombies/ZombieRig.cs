@@ -11,7 +11,7 @@ using Quillmere.Testing;
 namespace Quillmere.Game.Tests.Zombies;
 
 /// <summary>What one test zombie is made of; the defaults are a plain one-hit zombie with two death and two attack sounds.</summary>
-public sealed class ZombieSpec
+public sealed class ZombieSetup
 {
     public string Name = "Zombie";
     public Vector3 At = new(0f, 0f, ZombieRig.FarAhead);
@@ -54,7 +54,7 @@ public sealed class ZombieParts
 
 /// <summary>
 /// A small scene for the zombie tests: a player standing at the origin, a display (its own hooks
-/// off; the zombies only call its kill count), zombies built from <see cref="ZombieSpec"/>s, and
+/// off; the zombies only call its kill count), zombies built from <see cref="ZombieSetup"/>s, and
 /// bombs. Every zombie has the animation states its code plays, a tagged collider, a sound source,
 /// blood, an explosive mark and a blast object (a <see cref="ZombieBlast"/> with a trigger sphere),
 /// and, when asked, a health bar, an ice shell and skin variants.
@@ -74,7 +74,7 @@ public sealed class ZombieRig : IDisposable
     public static readonly string[] StateNames =
         ["Idle0", "Idle1", "Idle2", "Idle3", "Idle4", "Hurt", "Death0", "Death1", "Attack0", "Attack1", "Attack2"];
 
-    private readonly List<ZombieSpec> _specs = [];
+    private readonly List<ZombieSetup> _setups = [];
     private readonly List<Action<SceneBuilder>> _extras = [];
 
     public ZombieRig(int seed = 3, IRandomSource? random = null) => H = new Harness(seed, random);
@@ -89,9 +89,9 @@ public sealed class ZombieRig : IDisposable
 
     public ZombieParts this[int index] => Zombies[index];
 
-    public ZombieRig With(ZombieSpec spec)
+    public ZombieRig With(ZombieSetup setup)
     {
-        _specs.Add(spec);
+        _setups.Add(setup);
         return this;
     }
 
@@ -148,7 +148,7 @@ public sealed class ZombieRig : IDisposable
 
         var graph = Graph();
         if (!PlayerLast) BuildPlayer(b);
-        foreach (var spec in _specs) Zombies.Add(BuildZombie(b, spec, graph));
+        foreach (var setup in _setups) Zombies.Add(BuildZombie(b, setup, graph));
         if (PlayerLast) BuildPlayer(b);
         foreach (var extra in _extras) extra(b);
     }
@@ -180,23 +180,24 @@ public sealed class ZombieRig : IDisposable
         return g;
     }
 
-    private static ZombieParts BuildZombie(SceneBuilder b, ZombieSpec spec, StateGraph graph)
+    private static ZombieParts BuildZombie(SceneBuilder b, ZombieSetup setup, StateGraph graph)
     {
-        var root = b.Object(spec.Name);
+        var root = b.Object(setup.Name);
         root.Tag = Tags.Zombie;
-        root.Transform.LocalPosition = spec.At;
+        root.Transform.LocalPosition = setup.At;
 
-        var anim = root.Add(new StateMachine(graph));
-        var collider = root.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 2f, 1f), Center = new Vector3(0f, 1f, 0f) });
-        var audio = root.Add(new SoundSource());
+        // the zombie comes first, as on the game's templates: it finds the rest at its switch-on
         var zombie = root.Add(new Zombie
         {
-            maxHealth = spec.MaxHealth,
-            Blastable = spec.Blastable,
+            maxHealth = setup.MaxHealth,
+            Blastable = setup.Blastable,
             deathClips = [Clip("groan0"), Clip("groan1")],
             attackClips = [Clip("roar0"), Clip("roar1")],
             freezeAudio = Clip("shatter"),
         });
+        var anim = root.Add(new StateMachine(graph));
+        var collider = root.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 2f, 1f), Center = new Vector3(0f, 1f, 0f) });
+        var audio = root.Add(new SoundSource());
 
         var blood = b.Object("BloodVfx", root).Add(new ParticleEffect { PlayOnSwitchOn = false, Looping = false });
         zombie.bloodVfx = blood;
@@ -222,7 +223,7 @@ public sealed class ZombieRig : IDisposable
             Icon = icon, Explosion = explosion, Blast = blast, BlastVolume = volume,
         };
 
-        if (spec.IceShell)
+        if (setup.IceShell)
         {
             var shell = b.Object("IceShell", root);
             shell.SwitchOff();
@@ -235,7 +236,7 @@ public sealed class ZombieRig : IDisposable
             parts.FreezeEffect = effect;
         }
 
-        if (spec.HealthBar)
+        if (setup.HealthBar)
         {
             var barCanvas = b.Object("HealthBarCanvas", root);
             barCanvas.Add(new Canvas { Mode = CanvasMode.World });
@@ -248,7 +249,7 @@ public sealed class ZombieRig : IDisposable
             parts.BarCanvas = barCanvas;
         }
 
-        if (spec.SkinChanger)
+        if (setup.SkinChanger)
         {
             var skins = root.Add(new ZombieSkinChanger());
             for (int i = 0; i < 3; i++)
@@ -263,7 +264,7 @@ public sealed class ZombieRig : IDisposable
             parts.Skins = skins;
         }
 
-        if (spec.StartsOff) root.SwitchOff();
+        if (setup.StartsOff) root.SwitchOff();
         return parts;
     }
 }

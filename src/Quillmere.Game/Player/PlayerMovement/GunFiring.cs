@@ -75,6 +75,8 @@ public sealed partial class GunSpecs
         }
     }
 
+    // Playing the fire state while its clip still runs does not start it again, so a tap during the
+    // clip pulses the crosshair and fires nothing: the fire clip's length caps each gun's tap rate.
     private void SingleShotInput(Touch touch)
     {
         if (!touch.Pressed || picking || meeleAttacking) return;

@@ -47,7 +47,7 @@ public sealed partial class GunSpecs : Component
     public SceneObject? ShellEjecting;
     public SceneObject? customEffect;
     public Collider? col;
-    public List<Zombie> allZombies = [];
+    public List<Zombie> allZombies = new(16);
     public bool reloading;
     public UIManager? uIManager;
     public bool dead;

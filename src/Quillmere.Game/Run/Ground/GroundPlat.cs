@@ -43,6 +43,13 @@ public sealed partial class GroundPlat : Component
         objectPooler = ObjectPooler.Instance;
         gameManager = GameManager.instance;
         SceneName = Scenes.ActiveName;
+
+        // a tile never holds more zombies than it has points, so its lists are made big enough once
+        int most = ZombiePositions.Count + startPoints.Count;
+        if (allZombiesInPlatform.Capacity < most) allZombiesInPlatform.Capacity = most;
+        if (_freePoints.Capacity < ZombiePositions.Count) _freePoints.Capacity = ZombiePositions.Count;
+        if (_markCandidates.Capacity < most) _markCandidates.Capacity = most;
+        if (_markDraws.Capacity < most) _markDraws.Capacity = most;
     }
 
     /// <summary>The tile slides toward the player in scaled time, so a frozen game holds the track.</summary>

@@ -87,17 +87,17 @@ public static class Palette
     /// <summary>The ordinary men: green-grey, grey-olive and a bruised blue-grey.</summary>
     public static readonly Colour[] MaleSkin =
     [
-        Colour.Bytes(122, 150, 112),
-        Colour.Bytes(140, 146, 104),
-        Colour.Bytes(112, 132, 128),
+        Colour.Bytes(138, 174, 118),
+        Colour.Bytes(158, 166, 110),
+        Colour.Bytes(126, 156, 142),
     ];
 
     /// <summary>The ordinary women: paler greens.</summary>
     public static readonly Colour[] FemaleSkin =
     [
-        Colour.Bytes(170, 196, 160),
-        Colour.Bytes(186, 196, 150),
-        Colour.Bytes(158, 184, 170),
+        Colour.Bytes(178, 212, 164),
+        Colour.Bytes(198, 210, 156),
+        Colour.Bytes(168, 200, 184),
     ];
 
     /// <summary>The men's torn shirts and trousers: blues and browns.</summary>
@@ -144,7 +144,7 @@ public static class Palette
     public static readonly Colour Armour = Colour.Bytes(64, 68, 72);
     public static readonly Colour ArmourEdge = Colour.Bytes(104, 108, 112);
 
-    public static readonly Colour WretchSkin = Colour.Bytes(146, 150, 150);
+    public static readonly Colour WretchSkin = Colour.Bytes(168, 174, 170);
     public static readonly Colour BlobberSkin = Colour.Bytes(196, 190, 82);
     public static readonly Colour BlobberSpot = Colour.Bytes(140, 150, 60);
     public static readonly Colour BruteSkin = Colour.Bytes(150, 76, 58);
