@@ -14,14 +14,15 @@ internal sealed class RepeatScheduler
     {
         public Component Host = null!;
         public string Name = "";
-        public Action Call = null!;
+        public Action<Component> Call = null!;
         public double NextDue;
         public double Period;
         public int LastCallFrame = -1;
         public bool Cancelled;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    // one open delegate per (component type, method name), so starting a repeat allocates nothing
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Methods = new();
 
     private readonly EngineHost _host;
     private readonly List<Entry> _entries = new(16);
@@ -43,8 +44,8 @@ internal sealed class RepeatScheduler
             _host.Log.Error($"repeat: '{name}' on '{host}' needs a period above 0, not {period}");
             return;
         }
-        var method = Methods.GetOrAdd((host.GetType(), name), static key => Lookup(key.Item1, key.Item2));
-        if (method == null)
+        var call = Methods.GetOrAdd((host.GetType(), name), static key => MakeCaller(Lookup(key.Item1, key.Item2)));
+        if (call == null)
         {
             _host.Log.Error($"repeat: '{host.GetType().Name}' has no parameterless method '{name}'");
             return;
@@ -52,7 +53,7 @@ internal sealed class RepeatScheduler
         var e = _pool.Count > 0 ? _pool.Pop() : new Entry();
         e.Host = host;
         e.Name = name;
-        e.Call = (Action)Delegate.CreateDelegate(typeof(Action), host, method);
+        e.Call = call;
         e.NextDue = _host.Clock.ScaledClock + Math.Max(0f, firstDelay);
         e.Period = period;
         e.LastCallFrame = -1;
@@ -105,7 +106,7 @@ internal sealed class RepeatScheduler
             if (e.Host.ObjectOrNull is { Doomed: true }) continue;
             e.LastCallFrame = frame;
             e.NextDue += e.Period;
-            try { e.Call(); }
+            try { e.Call(e.Host); }
             catch (Exception ex) { _host.ReportException(e.Host, $"repeated '{e.Name}'", ex); }
         }
         if (_anyCancelled) Compact();
@@ -128,6 +129,20 @@ internal sealed class RepeatScheduler
             _entries[w++] = e;
         }
         _entries.RemoveRange(w, _entries.Count - w);
+    }
+
+    private static Action<Component>? MakeCaller(MethodInfo? method)
+    {
+        if (method == null) return null;
+        var make = typeof(RepeatScheduler).GetMethod(nameof(Caller), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(method.DeclaringType!);
+        return (Action<Component>)make.Invoke(null, [method])!;
+    }
+
+    private static Action<Component> Caller<T>(MethodInfo method) where T : Component
+    {
+        var open = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), method);
+        return c => open((T)c);
     }
 
     private static MethodInfo? Lookup(Type type, string name)

@@ -211,15 +211,6 @@ public sealed class ArtTests
 
     // ----- guns: the graphs -----
 
-    public static TheoryData<Gun, string, float> SelectReady() => new()
-    {
-        { Gun.Pistol, "Select", 0.6f },
-        { Gun.MachineGun, "Select", 0.7f },
-        { Gun.ShotGun, "Select", 0.7f },
-        { Gun.Sniper, "Select", 0.8f },
-        { Gun.RocketLauncher, "Select", 0.8f },
-    };
-
     [Theory]
     [MemberData(nameof(Guns))]
     public void Every_gun_graph_has_the_states_and_bools_its_code_plays_and_every_event_reaches_GunSpecs(Gun gun)
@@ -244,8 +235,10 @@ public sealed class ArtTests
         var select = clips["Select"];
         Assert.False(select.Loop);
         Assert.Equal(0f, EventTime(select, "PlayRetrieveSound"));
-        Assert.True(EventTime(select, "DisableSelectAnim") <= 1.1f, "the run start cuts the draw 1.2 s in");
-        Assert.Equal(select.Length, EventTime(select, "DisableSelectAnim"));
+        float ready = EventTime(select, "DisableSelectAnim");
+        Assert.True(ready <= 1.1f, "the run start cuts the draw 1.2 s in");
+        Assert.InRange(ready, select.Length - 0.05f, select.Length - 0.005f); // at the end, not so late that the exit skips it
+        Assert.Equal("DisableSelectAnim", select.Events[^1].Method);
 
         var move = clips["Move"];
         Assert.True(move.Loop);

@@ -11,13 +11,13 @@ namespace Quillmere.Game.Scenes;
 /// graph is built once per process and shared by every copy of that gun.
 ///
 /// Event times (seconds into the clip):
-///   Pistol   Select 0.6: retrieve 0, slide 0.35, ready 0.6 · fire 0.25 · Reload 1.2: out 0.2, ammo 0.7, in 0.75, slide 0.95, done 1.15
-///   MG       Select 0.7: retrieve 0, bolt 0.4, ready 0.7 · AutoFire loop 0.1 · Reload 1.6: out 0.3, ammo 1.0, in 1.05, bolt 1.3, done 1.55
-///   ShotGun  Select 0.7: retrieve 0, slide 0.45, ready 0.7 · fire 0.9 with the pump at 0.35/0.55 ·
+///   Pistol   Select 0.6: retrieve 0, slide 0.35, ready 0.58 · fire 0.25 · Reload 1.2: out 0.2, ammo 0.7, in 0.75, slide 0.95, done 1.15
+///   MG       Select 0.7: retrieve 0, bolt 0.4, ready 0.68 · AutoFire loop 0.1 · Reload 1.6: out 0.3, ammo 1.0, in 1.05, bolt 1.3, done 1.55
+///   ShotGun  Select 0.7: retrieve 0, slide 0.45, ready 0.68 · fire 0.9 with the pump at 0.35/0.55 ·
 ///            Reload 0.3 (spare taken at 0.05) → ReloadShell loop 0.45 (shell 0.1, ammo 0.3, check 0.35) → ReloadEnd 0.4 (slide 0.1)
-///   Sniper   Select 0.8: retrieve 0, bolt 0.4/0.6, ready 0.8 · fire 1.0 with the bolt at 0.45/0.7 ·
+///   Sniper   Select 0.8: retrieve 0, bolt 0.4/0.6, ready 0.78 · fire 1.0 with the bolt at 0.45/0.7 ·
 ///            Reload 1.8: out 0.3, ammo 1.0, in 1.05, bolt 1.35/1.55, done 1.75
-///   Rocket   Select 0.8: retrieve 0, ready 0.8 · fire 0.6 (rocket at 0) · Reload 1.5: out 0.3, ammo 1.0, in 1.05, done 1.45
+///   Rocket   Select 0.8: retrieve 0, ready 0.78 · fire 0.6 (rocket at 0) · Reload 1.5: out 0.3, ammo 1.0, in 1.05, done 1.45
 ///   all      Move loop 0.8 (footsteps 0.2, 0.6) · MeleeAttack 0.5 (stab 0.15) · PutAway 0.5, holding its pose
 /// </summary>
 public static class GunMotion
@@ -210,7 +210,10 @@ public static class GunMotion
         .Rot(ModelPath, K(0f, HoldEuler), K(0.2f, E(1.5f, 0f, -2f)), K(0.4f, HoldEuler), K(0.6f, E(1.5f, 0f, 2f)), K(0.8f, HoldEuler))
         .Done();
 
-    private static float SelectLength(Gun gun) => gun switch
+    /// <summary>How long before the end of the draw the gun is ready.</summary>
+    public const float ReadyLead = 0.02f;
+
+    public static float SelectLength(Gun gun) => gun switch
     {
         Gun.Pistol => 0.6f,
         Gun.MachineGun or Gun.ShotGun => 0.7f,
@@ -245,7 +248,9 @@ public static class GunMotion
                 c.Scale(RoundPath, K(0f, Vector3.One));
                 break;
         }
-        return c.Event(len, DisableSelectAnim).Done();
+        // a hair before the end: the exit to "Idle"/"Move" may be taken a rounding error short of the
+        // clip's end, and an event right at the end would then never fire
+        return c.Event(len - ReadyLead, DisableSelectAnim).Done();
     }
 
     private static AnimationClip Lower(ClipRig rig, Gun gun) => rig.Clip(gun + " PutAway", 0.5f)
