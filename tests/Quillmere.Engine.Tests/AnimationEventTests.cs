@@ -269,3 +269,40 @@ internal sealed class SecondRecorder(List<string> calls) : Component
     public void A() => calls.Add("Second.A");
     public void OnlySecond() => calls.Add("Second.OnlySecond");
 }
+
+public sealed class AnimationClipEndTests
+{
+    [Theory]
+    [InlineData(0.8f, 1.0 / 60.0)]
+    [InlineData(0.7f, 1.0 / 60.0)]
+    [InlineData(1.2f, 1.0 / 144.0)]
+    [InlineData(0.25f, 1.0 / 30.0)]
+    public void An_event_at_the_very_end_of_a_clip_fires_once_before_the_state_leaves(float length, double step)
+    {
+        using var h = new Quillmere.Testing.Harness();
+        var graph = new Quillmere.Engine.Animation.StateGraph("end")
+            .State("Draw", new Quillmere.Engine.Animation.AnimationClip("draw", length).Event(length, nameof(EndCounter.Done)))
+            .State("Idle", new Quillmere.Engine.Animation.AnimationClip("idle", 1f, loop: true))
+            .Entry("Draw")
+            .Transition("Draw", "Idle", 1f);
+        EndCounter? counter = null;
+        h.Scene(1, "End", b =>
+        {
+            var o = b.Object("gun");
+            counter = o.Add<EndCounter>();
+            o.Add(new Quillmere.Engine.Animation.StateMachine(graph));
+        }).Start("End");
+
+        h.RunFor(length * 2, step);
+
+        Assert.Equal(1, counter!.Count);
+        Assert.Equal("Idle", counter.Object.Get<Quillmere.Engine.Animation.StateMachine>()!.CurrentState);
+    }
+
+    private sealed class EndCounter : Component
+    {
+        public int Count;
+
+        public void Done() => Count++;
+    }
+}

@@ -28,6 +28,10 @@ internal static class RenderShaders
     public const int MaxPointLights = 4;
     public const int BlurTaps = 8;
 
+    // Everything that changes from one shape to the next (its colour, unlit, its material's own lights and
+    // emission) is a uniform of the vertex stage and reaches the fragment stage as a flat value: the software
+    // renderer re-prepares the fragment stage whenever one of its own uniforms changes, which costs far more
+    // than the draw itself. The fragment stage's uniforms change once a frame.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -35,25 +39,44 @@ internal static class RenderShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec2 objectFlags;
+        uniform vec3 emission;
+        uniform vec3 ownToLight[2];
+        uniform vec3 ownColour[2];
         out vec3 worldPos;
         out vec3 worldNormal;
+        flat out vec4 albedo;
+        flat out vec2 flags;
+        out vec3 added;
         void main()
         {
             worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             worldNormal = mat3(matNormal) * vertexNormal;
+            albedo = colDiffuse;
+            flags = objectFlags;
+            added = emission;
+            if (objectFlags.y > 0.5)
+            {
+                vec3 n = normalize(worldNormal);
+                vec3 own = ownColour[0] * max(dot(n, ownToLight[0]), 0.0) + ownColour[1] * max(dot(n, ownToLight[1]), 0.0);
+                added += colDiffuse.rgb * own;
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // Lights come in world space, already pointing from the surface toward the light. A point light's
     // colour carries its intensity and its w the range, where its reach falls smoothly to nothing.
-    // An object whose material names its own two lights (_LightDirection0/1, _MyLightColor0/1) is lit by
-    // those in place of the scene's directional lights.
+    // flags.x: unlit; flags.y: lit by the material's own two lights (worked out per vertex, in `added`)
+    // in place of the scene's directional lights.
     public const string LitFragment = """
         #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
-        uniform vec4 colDiffuse;
+        flat in vec4 albedo;
+        flat in vec2 flags;
+        in vec3 added;
         uniform vec3 ambient;
         uniform int dirCount;
         uniform vec3 dirToLight[4];
@@ -61,28 +84,18 @@ internal static class RenderShaders
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec4 pointColour[4];
-        uniform float unlit;
-        uniform float ownLights;
-        uniform vec3 ownToLight[2];
-        uniform vec3 ownColour[2];
-        uniform vec3 emission;
         uniform vec3 viewPos;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 colour = colDiffuse.rgb;
-            if (unlit < 0.5)
+            vec3 colour = albedo.rgb;
+            if (flags.x < 0.5)
             {
                 vec3 n = normalize(worldNormal);
                 vec3 light = ambient * (0.85 + 0.15 * n.y);
-                if (ownLights > 0.5)
-                {
-                    light += ownColour[0] * max(dot(n, ownToLight[0]), 0.0);
-                    light += ownColour[1] * max(dot(n, ownToLight[1]), 0.0);
-                }
-                else
+                if (flags.y < 0.5)
                 {
                     for (int i = 0; i < dirCount; i++) light += dirColour[i] * max(dot(n, dirToLight[i]), 0.0);
                 }
@@ -95,13 +108,13 @@ internal static class RenderShaders
                 }
                 colour *= light;
             }
-            colour += emission;
+            colour += added;
             if (fogRange.y > 0.0)
             {
                 float f = clamp((distance(worldPos, viewPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
                 colour = mix(colour, fogColour, f);
             }
-            finalColor = vec4(colour, colDiffuse.a);
+            finalColor = vec4(colour, albedo.a);
         }
         """;
 

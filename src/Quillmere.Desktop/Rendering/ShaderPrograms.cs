@@ -9,14 +9,15 @@ namespace Quillmere.Desktop.Rendering;
 /// The lit shader with its uniform locations looked up once, and the draw loop that uses it. Between
 /// <see cref="Begin"/> and <see cref="End"/> the program stays bound and each shape costs its matrices, its
 /// colour and one indexed draw; Raylib's DrawMesh would bind the program and the textures again for every
-/// shape, which the software renderer pays dearly for. Per-frame values (lights, fog, the eye) go once a
-/// frame; per-object values (unlit, the material's own lights, emission) only when they change.
+/// shape. Per-frame values (lights, fog, the eye) go once a frame; per-object values (colour, unlit, the
+/// material's own lights, emission) only when they change, and only to the vertex stage (see
+/// <see cref="RenderShaders.LitVertex"/> for why).
 /// </summary>
 internal sealed class LitShader
 {
     private readonly int _mvp, _matModel, _matNormal, _colour;
     private readonly int _ambient, _dirCount, _dirToLight, _dirColour, _pointCount, _pointPos, _pointColour;
-    private readonly int _unlit, _ownLights, _ownToLight, _ownColour, _emission, _viewPos, _fogColour, _fogRange;
+    private readonly int _objectFlags, _ownToLight, _ownColour, _emission, _viewPos, _fogColour, _fogRange;
 
     private readonly Vector3[] _dirTo = new Vector3[RenderShaders.MaxDirectionalLights];
     private readonly Vector3[] _dirCol = new Vector3[RenderShaders.MaxDirectionalLights];
@@ -26,8 +27,7 @@ internal sealed class LitShader
     private readonly Vector3[] _ownCol = new Vector3[2];
 
     // what the program holds now, so unchanged values are not sent again
-    private float _sentUnlit = -1f;
-    private float _sentOwn = -1f;
+    private Vector2 _sentFlags = new(-1f);
     private Vector3 _sentTo0, _sentTo1, _sentCol0, _sentCol1;
     private Vector3 _sentEmission = new(float.NaN);
     private Vector4 _sentColour = new(float.NaN);
@@ -54,8 +54,7 @@ internal sealed class LitShader
         _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         _pointPos = Raylib.GetShaderLocation(Shader, "pointPos");
         _pointColour = Raylib.GetShaderLocation(Shader, "pointColour");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _ownLights = Raylib.GetShaderLocation(Shader, "ownLights");
+        _objectFlags = Raylib.GetShaderLocation(Shader, "objectFlags");
         _ownToLight = Raylib.GetShaderLocation(Shader, "ownToLight");
         _ownColour = Raylib.GetShaderLocation(Shader, "ownColour");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
@@ -149,13 +148,6 @@ internal sealed class LitShader
 
     public unsafe void SetObject(bool unlit, Quillmere.Engine.Rendering.Material material)
     {
-        float u = unlit ? 1f : 0f;
-        if (u != _sentUnlit)
-        {
-            _sentUnlit = u;
-            Set(_unlit, &u, ShaderUniformDataType.Float);
-        }
-
         bool own = false;
         Vector3 to0 = default, to1 = default, col0 = default, col1 = default, emission = default;
         if (material.HasProperties)
@@ -167,11 +159,11 @@ internal sealed class LitShader
             if (material.TryGetColour("_EmissionColor", out var e)) emission = new Vector3(e.R, e.G, e.B);
         }
 
-        float o = own ? 1f : 0f;
-        if (o != _sentOwn)
+        var flags = new Vector2(unlit ? 1f : 0f, own && !unlit ? 1f : 0f);
+        if (flags != _sentFlags)
         {
-            _sentOwn = o;
-            Set(_ownLights, &o, ShaderUniformDataType.Float);
+            _sentFlags = flags;
+            Set(_objectFlags, &flags, ShaderUniformDataType.Vec2);
         }
         if (own && (to0 != _sentTo0 || to1 != _sentTo1 || col0 != _sentCol0 || col1 != _sentCol1))
         {

@@ -200,10 +200,16 @@ public sealed class StateMachine : Component
         TakeTransition(graph, st, before, Normalized(st), fresh);
     }
 
+    // how close to a clip's end counts as its end (far below a frame, far above float rounding)
+    private const float EndTolerance = 1e-4f;
+
     private void PlayOnce(GraphState st, float step, bool fresh, int entry, SceneObject obj)
     {
         float from = _time;
-        float to = MathF.Min(from + step, st.Clip.Length);
+        float length = st.Clip.Length;
+        float to = MathF.Min(from + step, length);
+        // summed frame times fall a rounding error short of the end: that still reaches it, so events at the end fire
+        if (length - to < EndTolerance) to = length;
         if (FireBetween(st, from, to, fresh, entry, obj)) _time = to;
     }
 
@@ -216,13 +222,13 @@ public sealed class StateMachine : Component
         for (int pass = 0; pass < MaxLoopsPerAdvance; pass++)
         {
             float room = length - t;
-            if (left < room)
+            if (left < room - EndTolerance)
             {
                 if (FireBetween(st, t, t + left, includeStart, entry, obj)) _time = t + left;
                 return;
             }
             if (!FireBetween(st, t, length, includeStart, entry, obj)) return;
-            left -= room;
+            left = MathF.Max(0f, left - room);
             _loops++;
             _time = t = 0f;
             includeStart = true; // the next pass begins here, so its events at 0 fire now

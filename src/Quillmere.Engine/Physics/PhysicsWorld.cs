@@ -84,14 +84,25 @@ public sealed partial class PhysicsWorld
 
         int n = 0;
         EnsureCapacity(_colliders.Count);
-        foreach (var c in _colliders)
+        float loX = float.MaxValue, hiX = float.MinValue, loZ = float.MaxValue, hiZ = float.MinValue;
+        for (int k = 0; k < _colliders.Count; k++)
         {
+            var c = _colliders[k];
             if (!c.Participates || c.Object.Layer == Layers.NoCollision) continue;
             c.GetShape(out _shapes[n]);
             _eligible[n] = c;
-            _sortKeys[n] = _shapes[n].Min.X;
-            _order[n] = n;
+            ref Shape placed = ref _shapes[n];
+            loX = MathF.Min(loX, placed.Min.X); hiX = MathF.Max(hiX, placed.Max.X);
+            loZ = MathF.Min(loZ, placed.Min.Z); hiZ = MathF.Max(hiZ, placed.Max.Z);
             n++;
+        }
+
+        // sweep along the axis the colliders spread out most on: down a long track that is depth, not width
+        bool alongZ = hiZ - loZ > hiX - loX;
+        for (int k = 0; k < n; k++)
+        {
+            _sortKeys[k] = alongZ ? _shapes[k].Min.Z : _shapes[k].Min.X;
+            _order[k] = k;
         }
         Array.Sort(_sortKeys, _order, 0, n);
 
@@ -106,7 +117,7 @@ public sealed partial class PhysicsWorld
             {
                 int ib = _order[j];
                 ref Shape sb = ref _shapes[ib];
-                if (sb.Min.X > sa.Max.X) break;
+                if (alongZ ? sb.Min.Z > sa.Max.Z : sb.Min.X > sa.Max.X) break;
                 var cb = _eligible[ib];
                 if (!ca.IsTrigger && !cb.IsTrigger) continue;
                 if (ca.Object == cb.Object) continue;

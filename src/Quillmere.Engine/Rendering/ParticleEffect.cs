@@ -256,6 +256,7 @@ public sealed class ParticleEffect : Component
     /// <summary>One step of the effect by the scaled frame time: age and move, then emit.</summary>
     internal void Step(float dt, Vector3 gravity)
     {
+        if (!_playing && _alive == 0) return; // idle: nothing to move, and its placement is taken when it plays
         CapturePlacement();
         if (!(dt > 0f)) return;
 

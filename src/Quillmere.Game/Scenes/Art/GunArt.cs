@@ -159,7 +159,7 @@ public static class GunArt
 
     private static Vector3 Pistol(SceneObject m, List<SceneObject> v)
     {
-        var slide = Part(v, Box(m, "Slide", GunMotion.PistolSlide, V(0.045f, 0.048f, 0.21f), Palette.GunMetal));
+        var slide = Part(v, Box(m, "Slide", GunMotion.PistolSlide, V(0.042f, 0.042f, 0.21f), Palette.GunMetal));
         Box(slide, "Front Sight", V(0f, 0.6f, 0.44f), V(0.18f, 0.3f, 0.05f), Palette.GunBlack);
         Box(slide, "Rear Sight", V(0f, 0.6f, -0.44f), V(0.55f, 0.3f, 0.05f), Palette.GunBlack);
         for (int i = 0; i < 4; i++) Box(slide, "Serration", V(0.51f, 0f, -0.42f + i * 0.06f), V(0.04f, 0.7f, 0.025f), Palette.GunBlack);
@@ -184,15 +184,14 @@ public static class GunArt
         var shroud = Part(v, TubeZ(m, "Shroud", V(0f, 0.01f, 0.29f), 0.048f, 0.16f, Palette.GunBlack));
         for (int i = -1; i <= 1; i++) Box(shroud, "Vent", V(0.48f, i * 0.25f, 0f), V(0.1f, 0.12f, 0.2f), Palette.GunMetal);
         Part(v, TubeZ(m, "Flash Hider", V(0f, 0.01f, 0.54f), 0.032f, 0.045f, Palette.GunBlack));
-        Part(v, Box(m, "Carry Handle", V(0f, 0.07f, 0.01f), V(0.02f, 0.014f, 0.14f), Palette.GunBlack));
-        Part(v, Box(m, "Handle Post", V(0f, 0.056f, 0.07f), V(0.018f, 0.03f, 0.015f), Palette.GunBlack));
-        Part(v, Box(m, "Handle Post Rear", V(0f, 0.056f, -0.05f), V(0.018f, 0.03f, 0.015f), Palette.GunBlack));
+        Part(v, Box(m, "Rear Sight", V(0f, 0.052f, -0.04f), V(0.018f, 0.022f, 0.02f), Palette.GunBlack));
+        Part(v, Box(m, "Front Post", V(0f, 0.04f, 0.34f), V(0.008f, 0.035f, 0.008f), Palette.GunBlack));
         Part(v, Box(m, "Stock", V(0f, -0.012f, -0.2f), V(0.05f, 0.085f, 0.2f), Palette.GunBlack));
         Part(v, Box(m, "Butt Plate", V(0f, -0.014f, -0.3f), V(0.054f, 0.095f, 0.015f), Palette.GunMetal));
         Part(v, Box(m, "Grip", V(0f, -0.075f, -0.04f), V(0.036f, 0.1f, 0.05f), Palette.GunBlack, V(15f, 0f, 0f)));
         Part(v, Box(m, "Fore Grip", V(0f, -0.065f, 0.22f), V(0.03f, 0.075f, 0.036f), Palette.GunBlack));
-        var drum = Part(v, TubeX(m, "Mag", GunMotion.MgDrum, 0.15f, 0.066f, Palette.GunMetal));
-        TubeX(drum, "Drum Cap", V(0f, 0f, 0f), 0.34f, 1.12f, Palette.Steel);
+        var drum = Part(v, TubeX(m, "Mag", GunMotion.MgDrum, 0.15f, 0.066f, Palette.Steel.Scaled(0.75f)));
+        TubeX(drum, "Drum Cap", V(0f, 0f, 0f), 0.34f, 1.12f, Palette.GunBlack);
         Box(drum, "Drum Rib", V(0f, 0f, 0f), V(0.62f, 1.04f, 0.62f), Palette.GunBlack, V(0f, 45f, 0f));
         Part(v, Box(m, "Charging Handle", V(0.04f, 0.02f, 0.12f), V(0.03f, 0.012f, 0.012f), Palette.Steel));
         ShootingArm(m, v, V(0f, -0.075f, -0.04f), 15f);
@@ -201,21 +200,24 @@ public static class GunArt
 
     private static Vector3 ShotGun(SceneObject m, List<SceneObject> v)
     {
-        Part(v, Box(m, "Stock", V(0f, -0.035f, -0.21f), V(0.05f, 0.085f, 0.22f), Palette.Wood, V(-6f, 0f, 0f)));
-        Part(v, Box(m, "Butt Pad", V(0f, -0.047f, -0.32f), V(0.054f, 0.094f, 0.02f), Palette.GunBlack, V(-6f, 0f, 0f)));
-        Part(v, Box(m, "Grip", V(0f, -0.04f, -0.07f), V(0.042f, 0.07f, 0.08f), Palette.Wood, V(20f, 0f, 0f)));
-        Part(v, Box(m, "Receiver", V(0f, 0f, 0.02f), V(0.058f, 0.068f, 0.15f), Palette.GunMetal));
-        Part(v, TubeZ(m, "Barrel L", V(-0.016f, 0.014f, 0.31f), 0.03f, 0.44f, Palette.GunBlack));
-        Part(v, TubeZ(m, "Barrel R", V(0.016f, 0.014f, 0.31f), 0.03f, 0.44f, Palette.GunBlack));
-        Part(v, Box(m, "Rib", V(0f, 0.031f, 0.31f), V(0.012f, 0.006f, 0.44f), Palette.Steel));
-        Part(v, Ball(m, "Bead", V(0f, 0.037f, 0.52f), V(0.008f, 0.008f, 0.008f), Palette.Gold));
-        var pump = Part(v, Box(m, "Pump", GunMotion.ShotgunPump, V(0.072f, 0.045f, 0.14f), Palette.Wood));
+        Part(v, Box(m, "Stock", V(0f, -0.035f, -0.23f), V(0.05f, 0.085f, 0.22f), Palette.Wood, V(-6f, 0f, 0f)));
+        Part(v, Box(m, "Butt Pad", V(0f, -0.047f, -0.34f), V(0.054f, 0.094f, 0.02f), Palette.GunBlack, V(-6f, 0f, 0f)));
+        Part(v, Box(m, "Wrist", V(0f, -0.012f, -0.08f), V(0.046f, 0.058f, 0.1f), Palette.Wood, V(8f, 0f, 0f)));
+        Part(v, Box(m, "Grip", V(0f, -0.045f, -0.07f), V(0.042f, 0.06f, 0.06f), Palette.Wood, V(20f, 0f, 0f)));
+        Part(v, Box(m, "Receiver", V(0f, 0f, 0.02f), V(0.058f, 0.062f, 0.12f), Palette.GunMetal));
+        Part(v, TubeZ(m, "Barrel L", V(-0.019f, 0.014f, 0.31f), 0.032f, 0.46f, Palette.GunBlack));
+        Part(v, TubeZ(m, "Barrel R", V(0.019f, 0.014f, 0.31f), 0.032f, 0.46f, Palette.GunBlack));
+        Part(v, TubeZ(m, "Muzzle L", V(-0.019f, 0.014f, 0.535f), 0.036f, 0.012f, Palette.Steel));
+        Part(v, TubeZ(m, "Muzzle R", V(0.019f, 0.014f, 0.535f), 0.036f, 0.012f, Palette.Steel));
+        Part(v, Box(m, "Rib", V(0f, 0.024f, 0.31f), V(0.008f, 0.008f, 0.44f), Palette.Steel));
+        Part(v, Ball(m, "Bead", V(0f, 0.03f, 0.525f), V(0.008f, 0.008f, 0.008f), Palette.Gold));
+        var pump = Part(v, Box(m, "Pump", GunMotion.ShotgunPump, V(0.08f, 0.045f, 0.14f), Palette.Wood));
         for (int i = 0; i < 4; i++) Box(pump, "Groove", V(0f, -0.1f, -0.35f + i * 0.23f), V(1.02f, 0.2f, 0.06f), Palette.DarkWood);
         var support = Box(pump, "Support Hand", V(-0.05f, -0.75f, 0f), V(0.85f, 0.8f, 0.55f), Glove);
         Box(support, "Fingers", V(0.55f, 0.45f, 0f), V(0.25f, 0.7f, 0.9f), Glove.Scaled(0.85f));
         Part(v, Box(m, "Trigger Guard", V(0f, -0.04f, 0f), V(0.012f, 0.024f, 0.05f), Palette.GunBlack));
         ShootingArm(m, v, V(0f, -0.045f, -0.07f), 20f);
-        return V(0f, 0.014f, 0.54f);
+        return V(0f, 0.014f, 0.55f);
     }
 
     private static Vector3 Sniper(SceneObject m, List<SceneObject> v)
@@ -231,11 +233,12 @@ public static class GunArt
         Part(v, Box(m, "Grip", V(0f, -0.06f, -0.07f), V(0.04f, 0.08f, 0.05f), green.Scaled(0.75f), V(20f, 0f, 0f)));
         var mag = Part(v, Box(m, "Mag", GunMotion.SniperMag, V(0.036f, 0.06f, 0.07f), Palette.GunBlack));
         Box(mag, "Mag Lip", V(0f, -0.5f, 0f), V(1.1f, 0.15f, 1.05f), Palette.GunMetal);
-        Part(v, TubeZ(m, "Scope", V(0f, 0.072f, 0.02f), 0.04f, 0.24f, Palette.GunBlack));
-        Part(v, TubeZ(m, "Scope Bell", V(0f, 0.072f, 0.155f), 0.055f, 0.05f, Palette.GunBlack));
-        Part(v, TubeZ(m, "Scope Eyepiece", V(0f, 0.072f, -0.11f), 0.05f, 0.04f, Palette.GunBlack));
-        Part(v, TubeZ(m, "Lens", V(0f, 0.072f, 0.181f), 0.046f, 0.004f, Colour.Bytes(90, 190, 230)));
-        Part(v, Box(m, "Turret", V(0f, 0.1f, 0.02f), V(0.02f, 0.02f, 0.02f), Palette.GunMetal));
+        Part(v, TubeZ(m, "Scope", V(0f, 0.068f, 0.02f), 0.034f, 0.24f, Palette.GunBlack));
+        Part(v, TubeZ(m, "Scope Bell", V(0f, 0.068f, 0.155f), 0.048f, 0.05f, Palette.GunBlack));
+        Part(v, TubeZ(m, "Scope Eyepiece", V(0f, 0.068f, -0.11f), 0.044f, 0.04f, Palette.GunBlack));
+        Part(v, TubeZ(m, "Lens", V(0f, 0.068f, 0.181f), 0.04f, 0.004f, Colour.Bytes(90, 190, 230)));
+        Part(v, TubeZ(m, "Eye Lens", V(0f, 0.068f, -0.131f), 0.036f, 0.004f, Colour.Bytes(60, 120, 150)));
+        Part(v, Box(m, "Turret", V(0f, 0.092f, 0.02f), V(0.02f, 0.02f, 0.02f), Palette.GunMetal));
         Part(v, Box(m, "Mount Front", V(0f, 0.045f, 0.09f), V(0.03f, 0.025f, 0.02f), Palette.GunMetal));
         Part(v, Box(m, "Mount Rear", V(0f, 0.045f, -0.05f), V(0.03f, 0.025f, 0.02f), Palette.GunMetal));
         var bolt = Part(v, Pivot(m, "Bolt", GunMotion.SniperBolt));
@@ -253,8 +256,11 @@ public static class GunArt
         Part(v, TubeZ(m, "Rear Ring", V(0f, 0f, -0.29f), 0.135f, 0.05f, olive.Scaled(0.75f)));
         Part(v, TubeZ(m, "Band", V(0f, 0f, 0.2f), 0.116f, 0.02f, Palette.GunBlack));
         var round = Part(v, Pivot(m, "Round", GunMotion.RocketRound));
-        TubeZ(round, "Warhead", V(0f, 0f, 0.03f), 0.085f, 0.07f, olive.Scaled(0.6f));
-        ShapeKit.Part(round, "Tip", PrimitiveShape.Cone, V(0f, 0f, 0.11f), V(0.085f, 0.1f, 0.085f), Palette.RocketRed, V(90f, 0f, 0f));
+        // the warhead bulges wider than the tube, so it shows past the rim from behind
+        TubeZ(round, "Neck", V(0f, 0f, 0.03f), 0.07f, 0.06f, olive.Scaled(0.6f));
+        ShapeKit.Part(round, "Warhead", PrimitiveShape.Cone, V(0f, 0f, 0.07f), V(0.16f, 0.05f, 0.16f), olive.Scaled(0.7f), V(90f, 0f, 0f));
+        TubeZ(round, "Warhead Band", V(0f, 0f, 0.105f), 0.16f, 0.03f, Palette.RocketRed.Scaled(0.8f));
+        ShapeKit.Part(round, "Tip", PrimitiveShape.Cone, V(0f, 0f, 0.19f), V(0.16f, 0.15f, 0.16f), Palette.RocketRed, V(90f, 0f, 0f));
         Part(v, Box(m, "Sight", V(-0.07f, 0.06f, 0.16f), V(0.03f, 0.05f, 0.07f), Palette.GunBlack));
         Part(v, Box(m, "Sight Glass", V(-0.07f, 0.07f, 0.196f), V(0.022f, 0.022f, 0.004f), Colour.Bytes(220, 120, 40), unlit: true));
         Part(v, Box(m, "Trigger Housing", V(0f, -0.068f, 0.02f), V(0.04f, 0.035f, 0.09f), Palette.GunBlack));
@@ -274,7 +280,7 @@ public static class GunArt
         smoke.ConeAngle = 30f;
         back.SwitchOff();
         specs.customEffect = back;
-        return V(0f, 0f, 0.53f);
+        return V(0f, 0f, 0.51f);
     }
 
     /// <summary>The flashes, light, smoke and fire point at the muzzle.</summary>
@@ -290,13 +296,9 @@ public static class GunArt
             _ => 0.09f,
         };
 
-        var flash1 = ShapeKit.Part(muzzle, "MuzzleFlash1", PrimitiveShape.Quad, V(0f, 0f, 0.02f), V(size, size, 1f), Palette.Flash, unlit: true);
-        flash1.Add<Flicker>();
-        flash1.SwitchOff();
-        var flash2 = ShapeKit.Part(muzzle, "MuzzleFlash2", PrimitiveShape.Quad, V(0f, 0f, 0.03f), V(size * 0.75f, size * 0.75f, 1f), new Colour(1f, 0.95f, 0.7f, 0.9f), V(0f, 0f, 45f), unlit: true);
-        ShapeKit.Part(flash2, "Streak", PrimitiveShape.Quad, V(0f, 0f, 0.6f), V(0.35f, 0.35f, 1f), Palette.Flash, V(0f, 90f, 0f), unlit: true);
-        flash2.Add<Flicker>();
-        flash2.SwitchOff();
+        // two crossed stars: an orange one of three rays and a hot white core turned against it
+        var flash1 = Star(muzzle, "MuzzleFlash1", V(0f, 0f, 0.02f), size, new Colour(1f, 0.6f, 0.16f, 0.85f), 0f);
+        var flash2 = Star(muzzle, "MuzzleFlash2", V(0f, 0f, 0.025f), size * 0.6f, new Colour(1f, 0.95f, 0.7f, 0.95f), 30f);
         specs.MuzzleFlash1 = flash1;
         specs.MuzzleFlash2 = flash2;
 
@@ -329,16 +331,29 @@ public static class GunArt
         specs.firePoint = Child(muzzle, "FirePoint", V(0f, 0f, 0.05f)).Transform;
     }
 
+    /// <summary>A flash: a small bright core with three thin rays across it, flickering while on; built switched off.</summary>
+    private static SceneObject Star(SceneObject muzzle, string name, Vector3 at, float size, Colour colour, float turn)
+    {
+        var star = ShapeKit.Part(muzzle, name, PrimitiveShape.Quad, at, V(size * 0.45f, size * 0.45f, 1f), colour, V(0f, 0f, 45f + turn), unlit: true);
+        for (int i = 0; i < 3; i++)
+            ShapeKit.Part(star, "Ray", PrimitiveShape.Quad, V(0f, 0f, -0.01f * i), V(0.28f, 2.3f, 1f), colour with { A = colour.A * 0.85f }, V(0f, 0f, i * 60f - 45f), unlit: true);
+        star.Add<Flicker>();
+        star.SwitchOff();
+        return star;
+    }
+
     /// <summary>The blade that thrusts in from the lower left on a knife stab.</summary>
     private static void ViewKnife(SceneObject view)
     {
         var knife = Pivot(view, "Knife", GunMotion.KnifeRest, GunMotion.KnifeEuler);
         knife.Transform.LocalScale = Vector3.Zero;
-        Box(knife, "Knife Grip", V(0f, 0f, -0.05f), V(0.026f, 0.03f, 0.095f), Palette.DarkWood);
-        Box(knife, "Knife Guard", V(0f, 0f, 0f), V(0.065f, 0.014f, 0.014f), Palette.Steel);
-        Box(knife, "Knife Blade", V(0f, 0.003f, 0.09f), V(0.01f, 0.032f, 0.17f), Palette.Silver);
-        Box(knife, "Knife Tip", V(0f, 0.008f, 0.178f), V(0.009f, 0.022f, 0.022f), Palette.Silver, V(45f, 0f, 0f));
-        Box(knife, "Knife Glove", V(0.004f, -0.01f, -0.05f), V(0.05f, 0.05f, 0.07f), Glove);
+        Box(knife, "Knife Sleeve", V(0f, -0.02f, -0.19f), V(0.07f, 0.07f, 0.22f), SleeveCloth);
+        Box(knife, "Knife Fist", V(0f, -0.008f, -0.055f), V(0.05f, 0.058f, 0.065f), Glove);
+        Box(knife, "Knife Pommel", V(0f, 0f, -0.095f), V(0.03f, 0.03f, 0.015f), Palette.Steel);
+        Box(knife, "Knife Guard", V(0f, 0f, -0.016f), V(0.022f, 0.07f, 0.012f), Palette.Steel);
+        Box(knife, "Knife Blade", V(0f, 0.004f, 0.09f), V(0.008f, 0.038f, 0.2f), Palette.Silver);
+        Box(knife, "Knife Edge", V(0f, -0.016f, 0.09f), V(0.009f, 0.006f, 0.2f), Colour.White);
+        Box(knife, "Knife Tip", V(0f, -0.004f, 0.19f), V(0.0075f, 0.028f, 0.028f), Palette.Silver, V(45f, 0f, 0f));
     }
 
     private static void WireSounds(SceneObject root, Gun gun, GunSpecs s)

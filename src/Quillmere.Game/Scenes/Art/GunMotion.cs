@@ -63,16 +63,16 @@ public static class GunMotion
     /// <summary>Where each gun sits in view (in the camera's frame) and how it is turned there.</summary>
     public static Vector3 Hold(Gun gun) => gun switch
     {
-        Gun.Pistol => V(0.165f, -0.165f, 0.36f),
-        Gun.MachineGun => V(0.16f, -0.185f, 0.3f),
-        Gun.ShotGun => V(0.16f, -0.19f, 0.3f),
-        Gun.Sniper => V(0.155f, -0.18f, 0.28f),
-        _ => V(0.19f, -0.14f, 0.24f),
+        Gun.Pistol => V(0.2f, -0.2f, 0.5f),
+        Gun.MachineGun => V(0.2f, -0.215f, 0.44f),
+        Gun.ShotGun => V(0.2f, -0.215f, 0.52f),
+        Gun.Sniper => V(0.19f, -0.205f, 0.5f),
+        _ => V(0.25f, -0.2f, 0.52f),
     };
 
-    public static readonly Vector3 HoldEuler = V(-1f, -4f, 0f);
-    public static readonly Vector3 KnifeRest = V(-0.13f, -0.24f, 0.3f);
-    public static readonly Vector3 KnifeEuler = V(8f, 22f, -30f);
+    public static readonly Vector3 HoldEuler = V(-1f, -7f, 0f);
+    public static readonly Vector3 KnifeRest = V(-0.2f, -0.3f, 0.34f);
+    public static readonly Vector3 KnifeEuler = V(-25f, 35f, -15f);
 
     private static readonly Lazy<(StateGraph Graph, IReadOnlyDictionary<string, AnimationClip> Clips)>[] Graphs =
     [
@@ -263,9 +263,9 @@ public static class GunMotion
         .Pos(ModelPath, K(0f, Hold(gun)), K(0.1f, H(gun, 0.07f, -0.11f, -0.03f)), K(0.32f, H(gun, 0.07f, -0.11f, -0.03f)), K(0.5f, Hold(gun)))
         .Rot(ModelPath, K(0f, HoldEuler), K(0.1f, E(24f, 18f, -26f)), K(0.32f, E(24f, 18f, -26f)), K(0.5f, HoldEuler))
         .Scale(KnifePath, K(0f, Vector3.Zero), K(0.03f, Vector3.One), K(0.42f, Vector3.One), K(0.48f, Vector3.Zero))
-        .Pos(KnifePath, K(0f, KnifeRest), K(0.08f, KnifeRest + V(0.01f, 0.03f, -0.02f)), K(0.15f, V(-0.04f, -0.09f, 0.48f)),
-            K(0.25f, V(-0.05f, -0.1f, 0.46f)), K(0.42f, KnifeRest))
-        .Rot(KnifePath, K(0f, KnifeEuler), K(0.08f, KnifeEuler + V(-20f, 0f, 0f)), K(0.15f, V(-4f, 8f, -60f)), K(0.25f, V(-4f, 8f, -62f)), K(0.42f, KnifeEuler))
+        .Pos(KnifePath, K(0f, KnifeRest), K(0.08f, KnifeRest + V(0.02f, 0.05f, -0.02f)), K(0.15f, V(-0.05f, -0.1f, 0.42f)),
+            K(0.25f, V(-0.06f, -0.11f, 0.4f)), K(0.42f, KnifeRest))
+        .Rot(KnifePath, K(0f, KnifeEuler), K(0.08f, KnifeEuler + V(-15f, 5f, 0f)), K(0.15f, V(-12f, 18f, -55f)), K(0.25f, V(-12f, 16f, -58f)), K(0.42f, KnifeEuler))
         .Done();
 
     // ----- firing -----

@@ -67,7 +67,7 @@ public static class HudAnimations
         {
             var d = (q - centre) / new Vector2(w * 0.5f, h * 0.5f);
             float r = MathF.Min(1f, d.Length() / 1.2f);
-            float a = Math.Clamp((r - 0.35f) / 0.65f, 0f, 1f);
+            float a = Math.Clamp((r - 0.45f) / 0.55f, 0f, 1f);
             return new Colour(0.75f, 0.02f, 0.02f, a * a * (3f - 2f * a));
         });
         return p.ToSprite("Hurt Vignette");

@@ -159,9 +159,9 @@ public static class Palette
 
     // ----- guns and pickups -----
 
-    public static readonly Colour GunMetal = Colour.Bytes(52, 54, 58);
-    public static readonly Colour GunBlack = Colour.Bytes(28, 28, 30);
-    public static readonly Colour Steel = Colour.Bytes(150, 154, 160);
+    public static readonly Colour GunMetal = Colour.Bytes(84, 87, 94);
+    public static readonly Colour GunBlack = Colour.Bytes(40, 41, 45);
+    public static readonly Colour Steel = Colour.Bytes(172, 176, 184);
     public static readonly Colour Silver = Colour.Bytes(214, 218, 226);
     public static readonly Colour Wood = Colour.Bytes(124, 78, 42);
     public static readonly Colour DarkWood = Colour.Bytes(84, 52, 30);

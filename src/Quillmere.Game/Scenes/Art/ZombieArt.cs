@@ -666,17 +666,38 @@ public static class ZombieArt
         return (o, fill);
     }
 
-    /// <summary>The red bomb over an explosive zombie's head.</summary>
+    private static readonly Lazy<Sprite> SharedBombMark = new(PaintBombMark);
+
+    /// <summary>The warning over an explosive zombie: a dark bomb on a red disc in a white ring.</summary>
+    public static Sprite BombMarkSprite => SharedBombMark.Value;
+
+    private static Sprite PaintBombMark()
+    {
+        const int size = 64;
+        var p = new SpritePainter(size, size);
+        var c = new Vector2(size * 0.5f);
+        p.Circle(c, 30f, Colour.White);
+        p.Circle(c, 26.5f, Colour.Bytes(220, 30, 24));
+        var body = c + new Vector2(-2f, -3f);
+        p.Circle(body, 13f, Colour.Bytes(24, 22, 26));
+        p.Circle(body + new Vector2(-4.5f, 4.5f), 3f, Colour.White.WithAlpha(0.4f));
+        p.RoundedRect(body + new Vector2(6f, 9f), body + new Vector2(13f, 15f), 1.5f, Colour.Bytes(24, 22, 26));
+        p.Line(body + new Vector2(11f, 14f), body + new Vector2(16f, 19f), 2.5f, Colour.Bytes(250, 220, 140));
+        p.Polygon(Colour.Bytes(255, 230, 90), Shapes.StarPoints(body + new Vector2(17f, 20f), 6f, 2.5f, 6));
+        return p.ToSprite("Bomb Mark");
+    }
+
+    /// <summary>The bomb mark over an explosive zombie's head.</summary>
     private static SceneObject BombMark(SceneObject root, float height)
     {
         var o = Child(root, "BlastableIcon", V(0f, height, 0f));
         var canvas = o.Add<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.ReferenceSize = new Vector2(64f, 64f);
-        canvas.WorldWidth = 0.2f;
+        canvas.WorldWidth = 0.24f;
         var mark = new SceneObject("Mark", o).Add<Image>();
-        mark.Sprite = SpriteArt.Bomb;
-        mark.Colour = Colour.Bytes(255, 70, 50);
+        mark.Sprite = BombMarkSprite;
+        mark.Colour = Colour.White;
         mark.PreserveAspect = true;
         mark.HitTestable = false;
         mark.Stretch();
@@ -702,10 +723,10 @@ public static class ZombieArt
         fire.RateOverTime = 40f;
         fire.Shape = EmitterShape.Sphere;
         fire.Radius = 0.2f;
-        fire.StartSpeed = new FloatRange(0.6f, 1.6f);
+        fire.StartSpeed = new FloatRange(1f, 2.6f);
         fire.StartLifetime = new FloatRange(0.35f, 0.8f);
-        fire.StartSize = new FloatRange(0.5f, 1.1f);
-        fire.EndSize = 2.2f;
+        fire.StartSize = new FloatRange(0.8f, 1.6f);
+        fire.EndSize = 2.4f;
         fire.StartColour = new ColourRange(new Colour(1f, 0.82f, 0.3f), new Colour(1f, 0.38f, 0.06f));
         fire.EndTint = new Colour(0.6f, 0.2f, 0.1f, 0f);
         fire.Blend = ParticleBlend.Additive;
@@ -720,9 +741,9 @@ public static class ZombieArt
         smoke.RateOverTime = 10f;
         smoke.Shape = EmitterShape.Sphere;
         smoke.Radius = 0.25f;
-        smoke.StartSpeed = new FloatRange(0.3f, 0.8f);
+        smoke.StartSpeed = new FloatRange(0.5f, 1.2f);
         smoke.StartLifetime = new FloatRange(0.6f, 0.95f);
-        smoke.StartSize = new FloatRange(0.8f, 1.4f);
+        smoke.StartSize = new FloatRange(1.2f, 2f);
         smoke.EndSize = 2f;
         smoke.StartColour = new ColourRange(new Colour(0.16f, 0.14f, 0.12f, 0.8f), new Colour(0.3f, 0.28f, 0.26f, 0.6f));
         smoke.MaxParticles = 32;

@@ -7,7 +7,8 @@ namespace Quillmere.Game.Scenes.Maps;
 /// <summary>
 /// What stands beside the track: pines and bushes in the forest, snowy firs, snowbanks and ice in the
 /// snow, cacti, rocks and dunes in the desert. The props ride on the tiles, so they stream past with
-/// the ground; none of them has a collider. Each tile's props are scattered from a seed of its own,
+/// the ground; none of them has a collider. Props are few and large: every shape is a draw of its
+/// own, and the zombies need most of them. Each tile's props are scattered from a seed of its own,
 /// so a map looks the same every time it loads.
 /// </summary>
 internal static class Dressing
@@ -27,19 +28,19 @@ internal static class Dressing
             switch (map.Theme)
             {
                 case MapTheme.Snow:
-                    for (int i = 0; i < 6; i++) Fir(props, Spot(random, side, 8.5f, FarX), Between(random, 5f, 9f), look, random);
-                    for (int i = 0; i < 3; i++) Snowbank(props, Spot(random, side, NearX, 10.5f), look, random);
-                    for (int i = 0; i < 2; i++) IceBlock(props, Spot(random, side, 9f, 20f), look, random);
+                    for (int i = 0; i < 4; i++) Fir(props, Spot(random, side, 8.5f, FarX), Between(random, 5.5f, 9.5f), look, random);
+                    for (int i = 0; i < 2; i++) Snowbank(props, Spot(random, side, NearX, 10.5f), look, random);
+                    IceBlock(props, Spot(random, side, 9f, 20f), look, random);
                     break;
                 case MapTheme.Desert:
-                    for (int i = 0; i < 3; i++) Cactus(props, Spot(random, side, 8.5f, 22f), Between(random, 2.5f, 4.5f), look, random);
-                    for (int i = 0; i < 4; i++) Rock(props, Spot(random, side, NearX, 26f), Between(random, 0.6f, 2.2f), look, random);
-                    for (int i = 0; i < 2; i++) Dune(props, Spot(random, side, 18f, FarX), look, random);
+                    for (int i = 0; i < 2; i++) Cactus(props, Spot(random, side, 8.5f, 22f), Between(random, 2.5f, 4.5f), look, random);
+                    for (int i = 0; i < 3; i++) Rock(props, Spot(random, side, NearX, 26f), Between(random, 0.6f, 2.2f), look, random);
+                    Dune(props, Spot(random, side, 18f, FarX), look, random);
                     break;
                 default:
-                    for (int i = 0; i < 6; i++) Pine(props, Spot(random, side, 8.5f, FarX), Between(random, 5f, 9.5f), look, random);
-                    for (int i = 0; i < 3; i++) Bush(props, Spot(random, side, NearX, 11f), look, random);
-                    for (int i = 0; i < 2; i++) Rock(props, Spot(random, side, 9f, 24f), Between(random, 0.5f, 1.4f), look, random);
+                    for (int i = 0; i < 4; i++) Pine(props, Spot(random, side, 8.5f, FarX), Between(random, 5.5f, 10f), look, random);
+                    for (int i = 0; i < 2; i++) Bush(props, Spot(random, side, NearX, 11f), look, random);
+                    Rock(props, Spot(random, side, 9f, 24f), Between(random, 0.5f, 1.4f), look, random);
                     break;
             }
         }
@@ -62,8 +63,7 @@ internal static class Dressing
         var tree = ShapeKit.Pivot(props, "Pine", at, new Vector3(0f, Between(random, 0f, 360f), 0f));
         var crown = look.Foliage.Scaled(Between(random, 0.8f, 1.1f));
         ShapeKit.Part(tree, "Trunk", PrimitiveShape.Cylinder, new Vector3(0f, height * 0.14f, 0f), new Vector3(0.45f, height * 0.28f, 0.45f), look.Trunk);
-        ShapeKit.Part(tree, "CrownLow", PrimitiveShape.Cone, new Vector3(0f, height * 0.45f, 0f), new Vector3(height * 0.42f, height * 0.55f, height * 0.42f), crown);
-        ShapeKit.Part(tree, "CrownHigh", PrimitiveShape.Cone, new Vector3(0f, height * 0.74f, 0f), new Vector3(height * 0.3f, height * 0.45f, height * 0.3f), crown.Scaled(1.08f));
+        ShapeKit.Part(tree, "Crown", PrimitiveShape.Cone, new Vector3(0f, height * 0.58f, 0f), new Vector3(height * 0.4f, height * 0.8f, height * 0.4f), crown);
     }
 
     private static void Bush(SceneObject props, Vector3 at, MapLook look, Random random)
@@ -80,9 +80,8 @@ internal static class Dressing
         var tree = ShapeKit.Pivot(props, "Fir", at, new Vector3(0f, Between(random, 0f, 360f), 0f));
         var needles = look.Foliage.Scaled(Between(random, 0.85f, 1.1f));
         ShapeKit.Part(tree, "Trunk", PrimitiveShape.Cylinder, new Vector3(0f, height * 0.12f, 0f), new Vector3(0.4f, height * 0.24f, 0.4f), look.Trunk);
-        ShapeKit.Part(tree, "Skirt", PrimitiveShape.Cone, new Vector3(0f, height * 0.4f, 0f), new Vector3(height * 0.44f, height * 0.5f, height * 0.44f), needles);
-        ShapeKit.Part(tree, "Crown", PrimitiveShape.Cone, new Vector3(0f, height * 0.68f, 0f), new Vector3(height * 0.32f, height * 0.42f, height * 0.32f), needles);
-        ShapeKit.Part(tree, "SnowCap", PrimitiveShape.Cone, new Vector3(0f, height * 0.86f, 0f), new Vector3(height * 0.17f, height * 0.22f, height * 0.17f), look.Highlight);
+        ShapeKit.Part(tree, "Crown", PrimitiveShape.Cone, new Vector3(0f, height * 0.55f, 0f), new Vector3(height * 0.42f, height * 0.78f, height * 0.42f), needles);
+        ShapeKit.Part(tree, "SnowCap", PrimitiveShape.Cone, new Vector3(0f, height * 0.84f, 0f), new Vector3(height * 0.2f, height * 0.26f, height * 0.2f), look.Highlight);
     }
 
     private static void Snowbank(SceneObject props, Vector3 at, MapLook look, Random random)
@@ -108,7 +107,6 @@ internal static class Dressing
         float armAt = height * Between(random, 0.45f, 0.6f);
         ShapeKit.Part(plant, "ArmR", PrimitiveShape.Capsule, new Vector3(0.55f, armAt, 0f), new Vector3(0.8f, height * 0.3f, 0.8f), green, new Vector3(0f, 0f, -50f));
         ShapeKit.Part(plant, "ArmTipR", PrimitiveShape.Capsule, new Vector3(0.85f, armAt + height * 0.22f, 0f), new Vector3(0.75f, height * 0.28f, 0.75f), green);
-        ShapeKit.Part(plant, "ArmL", PrimitiveShape.Capsule, new Vector3(-0.5f, armAt - height * 0.1f, 0f), new Vector3(0.7f, height * 0.24f, 0.7f), green, new Vector3(0f, 0f, 50f));
     }
 
     private static void Dune(SceneObject props, Vector3 at, MapLook look, Random random)

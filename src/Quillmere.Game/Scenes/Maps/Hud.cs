@@ -79,6 +79,7 @@ internal static class Hud
     {
         var root = b.Object("HUD");
         root.Add(new Canvas { ReferenceSize = ReferenceSize, MatchHeight = MatchHeight });
+        root.Add(new SoundSource { Clip = Sounds.InterfaceClick() });
         var click = b.Object("UIClick", root).Add(new SoundSource { Clip = Sounds.InterfaceClick() });
         var coinDing = b.Object("CoinDing", root).Add(new SoundSource { Clip = Sounds.Coin() });
 
@@ -286,7 +287,7 @@ internal static class Hud
         for (int i = 0; i < SchemeCaptions.Length; i++)
         {
             int scheme = i + 1;
-            var button = SchemeButton(card, "Scheme" + scheme + "Button", i, out var mark);
+            var button = SchemeButton(card, "Scheme" + scheme + "Button", i, new Vector2(380f, 330f), 420f, 10f, out var mark);
             button.AddClickHandler(() => controls.SetControl(scheme));
             buttons.Add(button);
             marks.Add(mark);
@@ -298,13 +299,13 @@ internal static class Hud
     }
 
     /// <summary>One of the three scheme buttons of a panel: a picture of the scheme, its name and the mark of the chosen one.</summary>
-    private static Button SchemeButton(SceneObject card, string name, int index, out SceneObject mark)
+    private static Button SchemeButton(SceneObject card, string name, int index, Vector2 size, float spacing, float raise, out SceneObject mark)
     {
-        var button = LabelledButton(card, name, SchemeCaptions[index], Centre, Centre, new Vector2((index - 1) * 420f, 10f), new Vector2(380f, 330f), SecondaryButton);
+        var button = LabelledButton(card, name, SchemeCaptions[index], Centre, Centre, new Vector2((index - 1) * spacing, raise), size, SecondaryButton);
         var o = button.Object;
         var caption = o.Children[0].Get<Label>()!;
-        caption.PinTo(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(360f, 60f));
-        caption.FontSize = 40f;
+        caption.PinTo(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(size.X - 20f, 56f));
+        caption.FontSize = size.X < 360f ? 34f : 40f;
         switch (index)
         {
             case 0:
@@ -324,8 +325,8 @@ internal static class Hud
 
     private static Pause PausePanel(SceneObject root, SceneObject pauseButton, List<SceneObject> schemes, out Slider slider)
     {
+        // the panel's click lives on the HUD root, which stays on: Resume clicks and then hides the panel
         var panel = Card(root, "PausePanel", new Vector2(1400f, 860f), out var card);
-        panel.Add(new SoundSource { Clip = Sounds.InterfaceClick() });
         Text(card, "Title", "PAUSED", 80f, TopCentre, TopCentre, new Vector2(0f, -30f), new Vector2(900f, 100f), TextAlign.Center);
 
         // the two tabs; the pause panel wires their clicks itself
@@ -351,9 +352,7 @@ internal static class Hud
         for (int i = 0; i < SchemeCaptions.Length; i++)
         {
             int scheme = i + 1;
-            var button = SchemeButton(controlPanel, "PauseScheme" + scheme + "Button", i, out marks[i]);
-            button.Size = new Vector2(340f, 260f);
-            button.Offset = new Vector2((i - 1) * 380f, 40f);
+            var button = SchemeButton(controlPanel, "PauseScheme" + scheme + "Button", i, new Vector2(340f, 260f), 380f, 40f, out marks[i]);
             button.AddClickHandler(() => pause.SetControl(scheme));
         }
         Text(controlPanel, "BrightnessCaption", "Brightness", 40f, Centre, new Vector2(1f, 0.5f), new Vector2(-300f, -200f), new Vector2(300f, 60f), TextAlign.Right);

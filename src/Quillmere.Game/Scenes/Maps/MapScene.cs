@@ -73,7 +73,7 @@ public static class MapScene
         MaxSpeed = 28f,
         SecondsBetweenSpeedSteps = 12f,
         SpeedStep = 1.5f,
-        DefaultBrightness = -0.3f,
+        DefaultBrightness = -0.15f,
         Look = new MapLook
         {
             Sky = Palette.Sky(MapTheme.Snow),
@@ -98,7 +98,7 @@ public static class MapScene
 
     /// <summary>
     /// The desert: sand and red rock under a hot sun. It starts a step faster and climbs higher than
-    /// the forest, and the picture starts a little brighter.
+    /// the forest, and the picture starts a touch brighter.
     /// </summary>
     public static readonly MapSettings Desert = new()
     {
@@ -109,26 +109,26 @@ public static class MapScene
         MaxSpeed = 32f,
         SecondsBetweenSpeedSteps = 11f,
         SpeedStep = 1.5f,
-        DefaultBrightness = 0.2f,
+        DefaultBrightness = 0.1f,
         Look = new MapLook
         {
             Sky = Palette.Sky(MapTheme.Desert),
-            Ambient = Palette.Ambient(MapTheme.Desert),
+            Ambient = new Colour(0.4f, 0.36f, 0.32f),
             FogStart = 34f,
             FogEnd = 98f,
-            SunColour = new Colour(1f, 0.86f, 0.64f),
-            SunIntensity = 1.2f,
+            SunColour = new Colour(1f, 0.88f, 0.7f),
+            SunIntensity = 0.95f,
             SunAngles = new Vector3(55f, -20f, 0f),
             FillColour = new Colour(0.58f, 0.66f, 0.9f),
             FillIntensity = 0.3f,
             FillAngles = new Vector3(25f, 160f, 0f),
             Verge = Palette.Ground(MapTheme.Desert),
-            Track = Palette.Track(MapTheme.Desert),
+            Track = Colour.Bytes(132, 106, 80),
             Stripe = Palette.Stripe(MapTheme.Desert),
             Foliage = Palette.Foliage(MapTheme.Desert),
             Trunk = Palette.Trunk(MapTheme.Desert),
             Rock = Palette.Rock(MapTheme.Desert),
-            Highlight = Colour.Bytes(232, 206, 156),
+            Highlight = Colour.Bytes(204, 172, 120),
         },
     };
 

@@ -78,25 +78,6 @@ public sealed record MapSettings
     public PoolSizes Pools { get; init; } = new();
 
     public required MapLook Look { get; init; }
-
-    /// <summary>
-    /// Seconds from the scene's start to the run's start: the focus pull (one wait per step, from the
-    /// start distance up to sharp), the second before the guns come up and the 1.2 s draw.
-    /// </summary>
-    public float IntroSeconds
-    {
-        get
-        {
-            int steps = 0;
-            float focus = IntroFocusDistance;
-            while (focus < 3f && steps < 10_000)
-            {
-                focus += FocusStep;
-                steps++;
-            }
-            return steps * SecondsPerFocusStep + 1f + 1.2f;
-        }
-    }
 }
 
 /// <summary>

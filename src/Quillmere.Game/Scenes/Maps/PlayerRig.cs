@@ -33,7 +33,7 @@ internal static class PlayerRig
     /// <summary>The eye looks a little down the track (the guns level themselves against it).</summary>
     public const float EyePitch = 3f;
     public const float FieldOfView = 60f;
-    public const float ViewDistance = 170f;
+    public const float ViewBeyondFog = 5f;
 
     /// <summary>The guns in the order the player lists them; the first is in hand at the start.</summary>
     public static readonly Gun[] Guns = [Gun.Pistol, Gun.MachineGun, Gun.ShotGun, Gun.Sniper, Gun.RocketLauncher];
@@ -72,7 +72,8 @@ internal static class PlayerRig
         var eye = b.Object("MainCamera", player);
         eye.Transform.LocalPosition = EyeOffset;
         eye.Transform.LocalRotation = Rotations.Euler(EyePitch, 0f, 0f);
-        eye.Add(new Camera { IsMain = true, FieldOfView = FieldOfView, Near = 0.05f, Far = ViewDistance, Background = map.Look.Sky });
+        // nothing beyond the fog's end can be seen, so the view stops just past it and the far tile's zombies cost no draws
+        eye.Add(new Camera { IsMain = true, FieldOfView = FieldOfView, Near = 0.05f, Far = map.Look.FogEnd + ViewBeyondFog, Background = map.Look.Sky });
 
         // the effects play in front of the eye, so they are seen whichever way the view rolls
         var fx = b.Object("Fx", eye);

@@ -43,20 +43,23 @@ internal static class Track
     /// <summary>The lane centres.</summary>
     public static readonly float[] Lanes = [-4f, -2f, 0f, 2f, 4f];
 
+    /// <summary>The painted lines between the lanes.</summary>
+    private static readonly float[] LaneLines = [-3f, -1f, 1f, 3f];
+
     /// <summary>Depths (along the tile) of the spawn rows: 4 rows × 5 lanes = 20 points, so every lap can make its 10 to 19 attempts.</summary>
     public static readonly float[] SpawnRows = [-18f, -6f, 6f, 18f];
 
     /// <summary>
     /// The first tile's start zombies, one per point, spread over the lanes near the tile's far end:
-    /// 34 to 44 ahead at the start, so after the intro's drift they are still more than 25 ahead
-    /// when the guns can fire.
+    /// 36 to 44 ahead at the start (the one in the player's lane 42), so after the intro's drift they
+    /// are still more than 28 ahead when the guns can fire: three seconds at the start speed.
     /// </summary>
     public static readonly Vector3[] StartPoints =
     [
-        new(0f, 0f, 14f),
-        new(-2f, 0f, 17f),
-        new(2f, 0f, 19f),
-        new(-4f, 0f, 22f),
+        new(0f, 0f, 22f),
+        new(-2f, 0f, 18f),
+        new(2f, 0f, 20f),
+        new(-4f, 0f, 16f),
         new(4f, 0f, 24f),
     ];
 
@@ -128,7 +131,7 @@ internal static class Track
         return point.Transform;
     }
 
-    // The tile's ground: the track slab with its lane dashes and edge lines, kerbs, and the verges on
+    // The tile's ground: the track slab with its lane lines and edge lines, kerbs, and the verges on
     // both sides. The slab is a little longer than the tile, so the gap a reset leaves for a frame
     // never shows; each tile sits a hair lower than the one before so the overlaps never flicker.
     private static void Ground(SceneObject visual, int index, MapLook look)
@@ -137,13 +140,8 @@ internal static class Track
         ShapeKit.Part(visual, "TrackSlab", PrimitiveShape.Box, new Vector3(0f, top - 0.1f, 0f),
             new Vector3(TileWidth, 0.2f, TileLength + 1f), look.Track);
 
-        const float dash = 3f, every = 8f;
-        foreach (float x in new[] { -3f, -1f, 1f, 3f })
-        {
-            for (float z = -TileLength / 2f + every / 2f; z < TileLength / 2f; z += every)
-                ShapeKit.Part(visual, "LaneDash", PrimitiveShape.Box, new Vector3(x, top + 0.005f, z),
-                    new Vector3(0.12f, 0.01f, dash), look.Stripe);
-        }
+        foreach (float x in LaneLines)
+            ShapeKit.Part(visual, "LaneLine", PrimitiveShape.Box, new Vector3(x, top + 0.005f, 0f), new Vector3(0.1f, 0.01f, TileLength + 1f), look.Stripe.WithAlpha(1f).Scaled(0.85f));
         ShapeKit.Pair(visual, "EdgeLine", PrimitiveShape.Box, new Vector3(5.55f, top + 0.005f, 0f),
             new Vector3(0.18f, 0.01f, TileLength + 1f), look.Stripe);
         ShapeKit.Pair(visual, "Kerb", PrimitiveShape.Box, new Vector3(6.15f, top + 0.08f, 0f),
