@@ -341,7 +341,12 @@ public static class RenderBench
         }
 
         // shaders that do not compile: one line each and a plainer picture
-        var broken = new RenderShaderSources { LitFragment = "#version 330\nthis is not a shader", PostFragment = "#version 330\nnor this" };
+        var broken = new RenderShaderSources
+        {
+            LitFragment = "#version 330\nthis is not a shader",
+            PostFragment = "#version 330\nnor this",
+            ExposureFragment = "#version 330\nnor this one",
+        };
         using (var plain = new RaylibRenderer(log, broken))
         {
             for (int i = 0; i < 5; i++)
@@ -352,7 +357,7 @@ public static class RenderBench
             plain.CaptureNextFrame(Path.Combine(folder, "look-broken-shaders.png"));
             harness.RunFrame();
             plain.Render(world);
-            Console.WriteLine($"look: with broken shaders lit={plain.Lit} post={plain.PostPass}");
+            Console.WriteLine($"look: with broken shaders lit={plain.Lit} exposure={plain.Exposure} depth of field={plain.DepthOfField}");
         }
         return 0;
     }

@@ -78,6 +78,7 @@ public static class Program
             // The player gets one line; the whole story goes to player.log for us.
             log.Error($"game: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
             file?.Write(new LogEntry(LogLevel.Error, e.ToString(), Environment.CurrentManagedThreadId, 0));
+            ReportCrash(host, e, log);
             SaveAfterFailure(host, log);
             exitCode = ExitFailed;
         }
@@ -117,6 +118,19 @@ public static class Program
             }
 
             if (host.QuitRequested || window.CloseRequested) return;
+        }
+    }
+
+    private static void ReportCrash(EngineHost? host, Exception error, Logger log)
+    {
+        if (host == null) return;
+        try
+        {
+            host.CrashReports.ReportUnhandled(error);
+        }
+        catch (Exception e)
+        {
+            log.Error($"crash report: could not be written ({e.Message})");
         }
     }
 

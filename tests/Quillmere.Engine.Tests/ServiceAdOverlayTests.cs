@@ -101,6 +101,7 @@ public sealed class ServiceAdOverlayTests
         { "Skip", 3.2, AdViewResult.Skipped },
         { "Close", 5.1, AdViewResult.Completed },
         { "finish in tests", 1.0, AdViewResult.Undetermined },
+        { "taken down", 1.0, AdViewResult.Undetermined },
     };
 
     [Theory, MemberData(nameof(Endings))]
@@ -111,9 +112,10 @@ public sealed class ServiceAdOverlayTests
         s.RunViewTo(overlay, at);
 
         if (how == "finish in tests") Assert.True(s.Ads.FinishView(result));
+        else if (how == "taken down") s.H.Host.Destroy(overlay.Object);
         else s.H.TapOn(how == "Skip" ? overlay.SkipButton : overlay.CloseButton);
         var lastButton = how == "Close" ? overlay.CloseButton : overlay.SkipButton;
-        s.H.RunFrame();
+        s.H.RunFrames(2); // a destroy takes effect at the end of a frame, its report early in the next
 
         Assert.Equal(["started Rewarded_Android", $"ended Rewarded_Android {result}"], s.Reports[^2..]);
         Assert.False(overlay.IsShowing);

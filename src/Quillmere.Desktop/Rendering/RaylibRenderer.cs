@@ -28,6 +28,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // the depth-of-field lens: blur in pixels (at 720 lines) per unit of |depth − focus| / (depth × focus)
     private const float LensStrength = 2f;
     private const float MaxBlurPixels = 6f;
+    private const float NearBlurShare = 0.15f;   // as in the post shader
+    private const float SharpBelowPixels = 0.75f; // as in the post shader
     private const float ReferenceHeight = 720f;
 
     // a round shape whose bounding sphere covers fewer pixels (radius) than this is drawn coarse
@@ -38,7 +40,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly PrimitiveMeshes _meshes;
     private readonly SceneTarget _target = new();
     private readonly LitShader _lit;
-    private readonly PostShader _post;
+    private readonly PostShader _blurPass;
+    private readonly PostShader _exposurePass;
     private Raylib_cs.Material _material;
     private Texture2D _dot;
 
@@ -51,6 +54,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private int _itemCount, _opaqueCount, _clearCount;
     private Matrix4x4 _viewProjection;
     private float _pixelsAtUnitDepth;
+    private float _nearestOpaque; // the least depth any opaque shape may reach this frame
 
     private string? _capturePath;
     private bool _inScene;
@@ -72,7 +76,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _material = Raylib.LoadMaterialDefault();
         _lit = new LitShader(log, shaders.LitVertex, shaders.LitFragment);
         if (_lit.Ready) _material.Shader = _lit.Shader;
-        _post = new PostShader(log, shaders.PostFragment);
+        _blurPass = new PostShader(log, shaders.PostFragment,
+            "render: the depth-of-field shader did not compile; the picture stays sharp at every focus distance");
+        _exposurePass = new PostShader(log, shaders.ExposureFragment,
+            "render: the exposure shader did not compile; a lower exposure darkens the picture, a higher one is lost");
 
         var dot = Raylib.GenImageGradientRadial(32, 32, 0f, Color.White, new Color(255, 255, 255, 0));
         _dot = Raylib.LoadTextureFromImage(dot);
@@ -85,8 +92,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>True when the lit shader compiled (false: shapes are drawn in flat colours).</summary>
     public bool Lit => _lit.Ready;
 
-    /// <summary>True when the post pass compiled (false: exposure is a plain tint and there is no blur).</summary>
-    public bool PostPass => _post.Ready;
+    /// <summary>True when the exposure pass compiled (false: exposure is a plain tint that can only darken).</summary>
+    public bool Exposure => _exposurePass.Ready;
+
+    /// <summary>True when the depth-of-field pass compiled (false: the picture is never blurred).</summary>
+    public bool DepthOfField => _blurPass.Ready;
 
     /// <summary>Saves the next finished frame (3D, post pass and interface) to an image file; the extension gives the format.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
@@ -247,6 +257,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var meshes = world.Meshes;
         if (_items.Length < meshes.Count) Grow(meshes.Count);
         _itemCount = _opaqueCount = _clearCount = 0;
+        _nearestOpaque = float.MaxValue;
 
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -286,6 +297,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 _opaque[_opaqueCount] = _itemCount;
                 _opaqueKeys[_opaqueCount] = depth; // nearest first, so hidden pixels are not shaded
                 _opaqueCount++;
+                _nearestOpaque = MathF.Min(_nearestOpaque, depth - radius);
             }
             _itemCount++;
         }
@@ -422,18 +434,27 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
         float exposure = MathF.Pow(2f, float.IsFinite(ev) ? Math.Clamp(ev, -16f, 16f) : 0f);
+        float near = MathF.Max(camera.Near, 0.001f);
+        float far = MathF.Max(camera.Far, near + 0.01f);
+        float scale = height / ReferenceHeight;
+        focus = MathF.Max(focus, 0.01f);
         if (!float.IsFinite(focus)) blur = false;
+        if (blur)
+        {
+            // Only depth reaches the blur, and only opaque shapes write it: when nothing between the nearest of
+            // them and the far plane would blur by a visible amount, the pass skips its depth look-ups.
+            float nearest = Math.Clamp(_nearestOpaque, near, far);
+            float most = MathF.Max(BlurPixels(nearest, focus, LensStrength * scale), BlurPixels(far, focus, LensStrength * scale));
+            blur = most > SharpBelowPixels;
+        }
 
         var source = new Rectangle(0f, 0f, width, -height); // the off-screen picture is stored bottom row first
-        if (_post.Ready)
+        var pass = blur && _blurPass.Ready ? _blurPass : _exposurePass;
+        if (pass.Ready)
         {
-            Raylib.BeginShaderMode(_post.Shader);
+            Raylib.BeginShaderMode(pass.Shader);
             _inShader = true;
-            float near = MathF.Max(camera.Near, 0.001f);
-            float far = MathF.Max(camera.Far, near + 0.01f);
-            float scale = height / ReferenceHeight;
-            _post.Set(_target.Depth, exposure,
-                new Vector4(MathF.Max(focus, 0.01f), LensStrength * scale, MaxBlurPixels * scale, blur ? 1f : 0f),
+            pass.Set(_target.Depth, exposure, new Vector3(focus, LensStrength * scale, MaxBlurPixels * scale),
                 new Vector2(near, far), new Vector2(1f / width, 1f / height));
             Raylib.DrawTextureRec(_target.Colour, source, Vector2.Zero, Color.White);
             Raylib.EndShaderMode();
@@ -441,10 +462,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         else
         {
-            // no post shader: a darker exposure is a tint, a brighter one is lost, and there is no blur
+            // no post shader: a darker exposure is a tint, a brighter one is lost
             byte k = (byte)(Math.Clamp(exposure, 0f, 1f) * 255f + 0.5f);
             Raylib.DrawTextureRec(_target.Colour, source, Vector2.Zero, new Color(k, k, k, (byte)255));
         }
+    }
+
+    /// <summary>The blur radius in pixels at a depth, as the post shader works it out.</summary>
+    private static float BlurPixels(float depth, float focus, float strength)
+    {
+        float off = depth > focus ? depth - focus : NearBlurShare * (focus - depth);
+        return off / (depth * focus) * strength;
     }
 
     // ----- faults -----
@@ -502,7 +530,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _ui.Dispose();
         _target.Dispose();
         _meshes.Dispose();
-        _post.Dispose();
+        _blurPass.Dispose();
+        _exposurePass.Dispose();
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
         // the material owns the lit shader when it compiled
         Raylib.UnloadMaterial(_material);

@@ -17,8 +17,11 @@ public sealed record RenderShaderSources
     /// <summary>Fragment stage of the lit shader: ambient, directional and point lights, emission, fog.</summary>
     public string LitFragment { get; init; } = RenderShaders.LitFragment;
 
-    /// <summary>Fragment stage of the post pass: distance blur, then exposure.</summary>
+    /// <summary>Fragment stage of the post pass while the view is blurred: distance blur, then exposure.</summary>
     public string PostFragment { get; init; } = RenderShaders.PostFragment;
+
+    /// <summary>Fragment stage of the post pass while the whole view is sharp: exposure only.</summary>
+    public string ExposureFragment { get; init; } = RenderShaders.ExposureFragment;
 }
 
 /// <summary>The game's shaders.</summary>
@@ -118,8 +121,23 @@ internal static class RenderShaders
         }
         """;
 
+    /// <summary>The post pass while nothing needs blurring: the picture times the exposure factor.</summary>
+    public const string ExposureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float exposure;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * exposure, 1.0);
+        }
+        """;
+
     /// <summary>
-    /// The post pass. The blur radius in pixels follows a thin lens: strength × |depth − focus| / (depth × focus),
+    /// The post pass while something is blurred (the software renderer runs both sides of a branch, so the
+    /// sharp case has its own shader above). The blur radius in pixels follows a thin lens: strength × |depth − focus| / (depth × focus),
     /// at full strength beyond the focus and at a small share nearer than it (the gun in front of the eye keeps
     /// sharp at the game's focus). A short focus blurs the distant view; a long one leaves everything sharp.
     /// </summary>
@@ -144,7 +162,7 @@ internal static class RenderShaders
             uniform sampler2D texture0;
             uniform sampler2D depthTexture;
             uniform float exposure;
-            uniform vec4 lens;
+            uniform vec3 lens;
             uniform vec2 clipPlanes;
             uniform vec2 texel;
             out vec4 finalColor;
@@ -159,18 +177,15 @@ internal static class RenderShaders
             void main()
             {
                 vec3 c = texture(texture0, fragTexCoord).rgb;
-                if (lens.w > 0.5)
+                float d = viewDepth(fragTexCoord);
+                float s = lens.x;
+                float radius = (d > s ? (d - s) : 0.15 * (s - d)) / (d * s) * lens.y;
+                radius = min(radius, lens.z);
+                if (radius > 0.75)
                 {
-                    float d = viewDepth(fragTexCoord);
-                    float s = lens.x;
-                    float radius = (d > s ? (d - s) : 0.15 * (s - d)) / (d * s) * lens.y;
-                    radius = min(radius, lens.z);
-                    if (radius > 0.75)
-                    {
-                        vec3 sum = c;
-                        for (int i = 0; i < {{BlurTaps}}; i++) sum += texture(texture0, fragTexCoord + taps[i] * radius * texel).rgb;
-                        c = sum / {{BlurTaps + 1}}.0;
-                    }
+                    vec3 sum = c;
+                    for (int i = 0; i < {{BlurTaps}}; i++) sum += texture(texture0, fragTexCoord + taps[i] * radius * texel).rgb;
+                    c = sum / {{BlurTaps + 1}}.0;
                 }
                 finalColor = vec4(c * exposure, 1.0);
             }

@@ -199,7 +199,7 @@ internal sealed class LitShader
     }
 }
 
-/// <summary>The post pass: the off-screen picture through the distance blur and the exposure.</summary>
+/// <summary>One program of the post pass: the off-screen picture through a fragment shader onto the screen.</summary>
 internal sealed class PostShader : IDisposable
 {
     public const string Vertex = """
@@ -220,13 +220,14 @@ internal sealed class PostShader : IDisposable
 
     private readonly int _depth, _exposure, _lens, _clip, _texel;
 
-    public PostShader(Logger log, string fragment)
+    /// <param name="failure">The log line when the shader does not compile: what the player loses.</param>
+    public PostShader(Logger log, string fragment, string failure)
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
         Ready = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Ready)
         {
-            log.Error("render: the post-processing shader did not compile; the picture goes to the screen without blur, and exposure only darkens");
+            log.Error(failure);
             return;
         }
         _depth = Raylib.GetShaderLocation(Shader, "depthTexture");
@@ -240,12 +241,12 @@ internal sealed class PostShader : IDisposable
 
     public bool Ready { get; }
 
-    /// <summary>Sets this frame's values; call inside the shader mode, before the picture is drawn.</summary>
-    public unsafe void Set(Texture2D depth, float exposure, Vector4 lens, Vector2 clip, Vector2 texel)
+    /// <summary>Sets this frame's values (those the program has); call inside the shader mode, before the picture is drawn.</summary>
+    public unsafe void Set(Texture2D depth, float exposure, Vector3 lens, Vector2 clip, Vector2 texel)
     {
         if (_depth >= 0) Raylib.SetShaderValueTexture(Shader, _depth, depth);
         if (_exposure >= 0) Raylib.SetShaderValue(Shader, _exposure, &exposure, ShaderUniformDataType.Float);
-        if (_lens >= 0) Raylib.SetShaderValue(Shader, _lens, &lens, ShaderUniformDataType.Vec4);
+        if (_lens >= 0) Raylib.SetShaderValue(Shader, _lens, &lens, ShaderUniformDataType.Vec3);
         if (_clip >= 0) Raylib.SetShaderValue(Shader, _clip, &clip, ShaderUniformDataType.Vec2);
         if (_texel >= 0) Raylib.SetShaderValue(Shader, _texel, &texel, ShaderUniformDataType.Vec2);
     }

@@ -98,6 +98,12 @@ public sealed class AdOverlay : Component
         if (_running) Refresh();
     }
 
+    /// <summary>Taken down in the middle of a view (the world is shutting down, say): nobody knows how it ended.</summary>
+    protected internal override void OnDestroyed()
+    {
+        if (_running) _service.EndView(AdViewResult.Undetermined);
+    }
+
     private void Refresh()
     {
         double elapsed = Host.Clock.RealClock - _startReal;
@@ -155,15 +161,15 @@ public sealed class AdOverlay : Component
         card.AddClickHandler(overlay.Tapped);
         overlay.AdvertButton = card;
 
-        Place(new SceneObject("Art", cardObject), new Image { Sprite = SpriteArt.Star, Colour = GoldColour, PreserveAspect = true, HitTestable = false },
+        Place(new SceneObject("Art", cardObject), new Image { Sprite = SpriteArt.Star, Colour = GoldColour, HitTestable = false },
             TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(190f, 190f));
         overlay.Title = Text(cardObject, "Title", TestTitle, 104f, GoldColour, new Vector2(0f, -250f), new Vector2(1200f, 124f));
         overlay.Title.OutlineWidth = 3f;
         var tagline = Text(cardObject, "Tagline", "A stand-in for a real advertisement. Watch it to the end to earn the reward.",
-            40f, Colour.White, new Vector2(0f, -384f), new Vector2(1080f, 104f));
+            36f, Colour.White, new Vector2(0f, -372f), new Vector2(1080f, 96f));
         tagline.Wrap = true;
         tagline.Bold = false;
-        overlay.Placement = Text(cardObject, "Placement", "", 30f, QuietText, new Vector2(0f, -494f), new Vector2(1080f, 40f));
+        overlay.Placement = Text(cardObject, "Placement", "", 30f, QuietText, new Vector2(0f, -478f), new Vector2(1080f, 40f));
         overlay.Placement.Bold = false;
 
         overlay.Countdown = Place(new SceneObject("Countdown", cardObject), new Label { Text = "", FontSize = 56f, Colour = Colour.White, HitTestable = false },

@@ -38,6 +38,8 @@ public sealed class LocalAdvertising : IAdvertising, IServiceWork
     private readonly ServicePump _pump;
     private readonly List<Report> _reports = new(8);
     private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
+    private const int KeptRequests = 4096;
+
     private readonly List<AdRequest> _requests = [];
     private int _reportDelayFrames = 1;
     private int _initsUnderWay;
@@ -68,7 +70,7 @@ public sealed class LocalAdvertising : IAdvertising, IServiceWork
     /// <summary>The game id of the last initialisation request.</summary>
     public string GameId { get; private set; } = "";
 
-    /// <summary>Every request, oldest first.</summary>
+    /// <summary>The requests so far, oldest first (the latest few thousand: a service that keeps failing is asked forever).</summary>
     public IReadOnlyList<AdRequest> Requests => _requests;
 
     /// <summary>The full-screen advertisement; null until the first view puts it up.</summary>
@@ -128,7 +130,7 @@ public sealed class LocalAdvertising : IAdvertising, IServiceWork
     {
         CheckThread();
         gameId ??= "";
-        _requests.Add(new AdRequest("initialize", gameId, _host.Clock.FrameCount));
+        Note("initialize", gameId);
         GameId = gameId;
         TestMode = testMode;
         var r = NewReport(Kind.Initialized, listener, gameId);
@@ -143,7 +145,7 @@ public sealed class LocalAdvertising : IAdvertising, IServiceWork
     {
         CheckThread();
         placementId ??= "";
-        _requests.Add(new AdRequest("load", placementId, _host.Clock.FrameCount));
+        Note("load", placementId);
         var outcome = LoadScript.Count > 0 ? LoadScript.Dequeue() : LoadOutcome;
         var r = NewReport(Kind.Loaded, listener, placementId);
         if (placementId.Length == 0) Fail(r, AdError.InvalidRequest, "the placement id is empty");
@@ -157,7 +159,7 @@ public sealed class LocalAdvertising : IAdvertising, IServiceWork
     {
         CheckThread();
         placementId ??= "";
-        _requests.Add(new AdRequest("show", placementId, _host.Clock.FrameCount));
+        Note("show", placementId);
         string reportId = ShowReportIdOverride ?? placementId;
         var r = NewReport(Kind.ShowFailed, listener, reportId);
         if (Refusal(placementId) is (var error, var message))
@@ -199,6 +201,12 @@ public sealed class LocalAdvertising : IAdvertising, IServiceWork
         if (_viewing) return (AdError.ViewInProgress, "another advertisement is on screen");
         if (!_loaded.Contains(placementId)) return (AdError.NotLoaded, $"placement {placementId} has not been loaded");
         return null;
+    }
+
+    private void Note(string kind, string id)
+    {
+        if (_requests.Count >= KeptRequests) _requests.RemoveRange(0, KeptRequests / 2);
+        _requests.Add(new AdRequest(kind, id, _host.Clock.FrameCount));
     }
 
     // ----- the view -----

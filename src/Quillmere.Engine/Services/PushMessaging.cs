@@ -41,7 +41,7 @@ public interface IPushMessaging
 
 /// <summary>
 /// The push-messaging client as it runs here. Once the first token handler is added, the client
-/// issues one device token after <see cref="TokenDelaySeconds"/> of real time and raises it on a
+/// sends one device token after <see cref="TokenDelaySeconds"/> of real time and raises it on a
 /// worker thread. Tests raise tokens and messages themselves, on any thread, with
 /// <see cref="SimulateToken"/> and <see cref="SimulateMessage"/>. Subscriptions are recorded and end
 /// early in the next frame on a worker; an empty topic faults.
@@ -72,8 +72,8 @@ public sealed class LocalPushMessaging : IPushMessaging, IServiceWork
         pump.Add(this);
     }
 
-    /// <summary>Whether the client issues a token of its own after start-up (set before the first token handler is added).</summary>
-    public bool IssuesTokenAtStartUp { get; set; } = true;
+    /// <summary>Whether the client sends a token of its own after start-up (set before the first token handler is added).</summary>
+    public bool SendsTokenAtStartUp { get; set; } = true;
 
     /// <summary>Real seconds from the first token handler to the client's own token.</summary>
     public float TokenDelaySeconds { get; set; } = 0.5f;
@@ -95,7 +95,7 @@ public sealed class LocalPushMessaging : IPushMessaging, IServiceWork
             lock (_gate)
             {
                 _tokenHandlers += value;
-                first = !_tokenAsked && value != null && IssuesTokenAtStartUp;
+                first = !_tokenAsked && value != null && SendsTokenAtStartUp;
                 if (first) _tokenAsked = true;
             }
             if (!first) return;

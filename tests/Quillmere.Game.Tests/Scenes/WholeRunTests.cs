@@ -1,0 +1,456 @@
+using System.Globalization;
+using System.Numerics;
+using Quillmere.Engine;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Scenes;
+using Quillmere.Game.Shared;
+using Quillmere.Testing;
+using Xunit.Abstractions;
+
+namespace Quillmere.Game.Tests.Scenes;
+
+/// <summary>
+/// One whole run of the real forest map, played headless from its intro at 1/60 s by a scripted
+/// player, until a zombie catches it and a few seconds after.
+///
+/// The player looks at the track as a person would: it taps the middle of the screen when a live
+/// zombie stands ahead in its lane, changes lane (centre, left, centre, right, in turns) when the
+/// lane it goes to is clear close ahead, steers onto a chest as soon as one is on the track, fires
+/// the gun the chest gave until that gun has a couple of kills, and then stops firing and holds its
+/// lane, so the next zombie in it reaches the player.
+///
+/// Along the way it tallies the kills the display counts, each under the gun in hand (or the knife,
+/// when the stab is what killed), so the stored counters can be held against what actually happened.
+/// On the forest map with mission set 1 every zombie is an ordinary one with one point of health and
+/// no ice, so every gun hit on a live zombie is a kill.
+/// </summary>
+internal sealed class ForestRun : IDisposable
+{
+    public const string Scene = "ForestScene";
+
+    /// <summary>The middle of the 1280 × 720 window, above the hold panels (the bottom 36 %) and under nothing but the crosshair.</summary>
+    public static readonly Vector2 FirePoint = new(640f, 420f);
+
+    /// <summary>A point on the left hold panel, where a tap must never reach the gun.</summary>
+    public static readonly Vector2 HoldPanelPoint = new(200f, 100f);
+
+    /// <summary>The lanes the player changes to, in turns.</summary>
+    private static readonly float[] LaneTurns = [0f, -2f, 0f, 2f];
+
+    /// <summary>The track's five lanes.</summary>
+    private static readonly float[] Lanes = [-4f, -2f, 0f, 2f, 4f];
+
+    /// <summary>Seconds between two lane changes, at the least.</summary>
+    private const double LaneChangeEvery = 4.0;
+
+    /// <summary>How far ahead a live zombie in the lane makes the player fire.</summary>
+    private const float FireReach = 25f;
+
+    /// <summary>A lane is taken for a change only when nothing stands in it this close ahead.</summary>
+    private const float ClearAhead = 18f;
+
+    /// <summary>Half the width within which a zombie counts as in the player's lane (a zombie is about 1.1 wide).</summary>
+    private const float LaneHalfWidth = 1f;
+
+    /// <summary>The chest gun fires until it has this many kills (or for <see cref="ChestGunSeconds"/>), then the player gives up.</summary>
+    private const int ChestGunKills = 2;
+
+    private const double ChestGunSeconds = 8.0;
+
+    /// <summary>A run that has not ended by then is a fault.</summary>
+    private const double GiveUpAfter = 150.0;
+
+    private readonly List<Zombie> _zombies = [];
+    private readonly List<UIElement> _underTouch = [];
+    private readonly Dictionary<Gun, int> _gunKills = [];
+    private readonly List<ExplosionFunction> _explosions = [];
+    private bool[] _explosionArmed = [];
+
+    public ForestRun(int seed)
+    {
+        Seed = seed;
+        H = new Harness(seed);
+        // a stored scheme: the run's control watch then opens nothing, as the boost offer is not built yet
+        H.Store.WriteInt("SelectedControl", 1);
+        GameManager.instance = null;
+        UIManager.instance = null;
+        GameScenes.RegisterAll(H.Host.Scenes);
+        H.Start(Scene);
+        H.RunFrame();
+
+        Run = GameManager.instance ?? throw new InvalidOperationException("no run manager");
+        Display = UIManager.instance ?? throw new InvalidOperationException("no display");
+        Player = H.Host.FindWithTag(Tags.Player)?.Get<PlayerMovement>() ?? throw new InvalidOperationException("no player");
+        foreach (var o in H.Host.Objects)
+        {
+            var zombie = o.Tag == Tags.Zombie ? o.Get<Zombie>() : null;
+            if (zombie != null) _zombies.Add(zombie);
+            var explosion = o.Get<ExplosionFunction>();
+            if (explosion != null) _explosions.Add(explosion);
+        }
+        _explosionArmed = new bool[_explosions.Count];
+        foreach (var gun in Enum.GetValues<Gun>()) _gunKills[gun] = 0;
+    }
+
+    public int Seed { get; }
+    public Harness H { get; }
+    public GameManager Run { get; }
+    public UIManager Display { get; }
+    public PlayerMovement Player { get; }
+
+    /// <summary>What happened when, in seconds since the scene started.</summary>
+    public List<string> Timeline { get; } = [];
+
+    /// <summary>The gun the chest gave, once it has been opened.</summary>
+    public Gun? ChestGun { get; private set; }
+
+    public int KnifeKills { get; private set; }
+
+    /// <summary>Zombies killed by a rocket running into them: one hit each, which no counter counts.</summary>
+    public int RocketHits { get; private set; }
+    public int Taps { get; private set; }
+    public int LaneChanges { get; private set; }
+    public double ContactAt { get; private set; } = -1;
+    public double DeathAt { get; private set; } = -1;
+
+    /// <summary>Kills the display counted while this gun was in hand (knife stabs aside).</summary>
+    public int KillsWith(Gun gun) => _gunKills[gun];
+
+    public IReadOnlyList<Zombie> Zombies => _zombies;
+
+    public double Seconds => H.Clock.FrameCount * H.Step;
+
+    public GunSpecs GunInHand => Player.gunSpecs.First(g => g.Object.IsActive);
+
+    /// <summary>Plays from the intro until a zombie has killed the player, then the given seconds more.</summary>
+    public void PlayUntilDeath(double secondsAfter = 3.0)
+    {
+        int laneTurn = 0;
+        float targetX = LaneTurns[0];
+        double nextLaneChange = 0;
+        double chestPickedAt = -1;
+        bool touchDown = false;
+        bool firing = true;
+        bool runStarted = false;
+        bool chestSeen = false;
+
+        while (!Run.gameOver)
+        {
+            double t = Seconds;
+            if (t > GiveUpAfter) throw new TimeoutException($"seed {Seed}: the run was still going after {GiveUpAfter} s\n{Story()}");
+
+            var at = Player.Transform.Position;
+            var gun = GunInHand;
+            if (!runStarted && Player.canMove)
+            {
+                runStarted = true;
+                nextLaneChange = t + LaneChangeEvery;
+                Note($"the run starts: {gun.ThisGun} drawn, track at {Run.currentSpeed:0.#}");
+            }
+
+            // steering: onto the lane of a chest on the track ahead, else a lane change in turns; either
+            // only when the way there is clear close ahead
+            var chest = H.Host.FindWithTag(Tags.Chest);
+            bool chestAhead = chest != null && chest.Transform.Position.Z > at.Z;
+            if (chest != null && !chestSeen)
+            {
+                chestSeen = true;
+                Note($"a chest is on the track at x {chest.Transform.Position.X:0.#}, {chest.Transform.Position.Z - at.Z:0} ahead");
+            }
+            if (chestAhead)
+            {
+                float chestX = chest!.Transform.Position.X;
+                if (targetX != chestX && WayClear(at.X, chestX))
+                {
+                    targetX = chestX;
+                    Note($"steering onto the chest's lane {chestX:0.#}, the chest {chest.Transform.Position.Z - at.Z:0} ahead");
+                }
+            }
+            else if (runStarted && ChestGun == null && t >= nextLaneChange)
+            {
+                int next = (laneTurn + 1) % LaneTurns.Length;
+                if (WayClear(at.X, LaneTurns[next]))
+                {
+                    laneTurn = next;
+                    targetX = LaneTurns[next];
+                    nextLaneChange = t + LaneChangeEvery;
+                    LaneChanges++;
+                    Note($"lane change to {targetX:0.#}");
+                }
+            }
+
+            var input = new InputState();
+            float dx = targetX - at.X;
+            input.Horizontal = MathF.Abs(dx) < 0.06f ? 0f : MathF.Sign(dx);
+
+            // firing: a tap (or, with the machine gun, a hold) while a live zombie stands in the lane ahead
+            if (firing && ChestGun != null && (KillsWith(ChestGun.Value) >= ChestGunKills || t - chestPickedAt >= ChestGunSeconds))
+            {
+                firing = false;
+                Note($"the player stops firing ({KillsWith(ChestGun.Value)} kills with the {ChestGun})");
+            }
+            bool wants = firing && Player.canMove && LaneTaken(at.X, 1.5f, FireReach);
+            if (wants && !touchDown && gun.canshhoot())
+            {
+                AssertNoControlUnder(FirePoint);
+                input.TouchPressed = true;
+                input.TouchHeld = true;
+                touchDown = true;
+                Taps++;
+            }
+            else if (wants && touchDown && gun.gunType == GunSpecs.TypeOfGuns.MachineGun)
+            {
+                input.TouchHeld = true;
+            }
+            else if (touchDown)
+            {
+                input.TouchReleased = true;
+                touchDown = false;
+            }
+            input.TouchPosition = FirePoint;
+
+            Step(input);
+
+            if (ChestGun == null && Player.numberOfPickups > 0)
+            {
+                ChestGun = GunInHand.ThisGun;
+                chestPickedAt = Seconds;
+                Note($"the chest is opened: the {ChestGun}");
+            }
+        }
+
+        ContactAt = Seconds;
+        Note($"a zombie reaches the player at {Run.meter} m with {Display.zombieKilledCount} kills; the game is over");
+
+        var cry = Player.playerDeathAudioSource!;
+        for (int i = 0; i < 600 && !H.Audio.EventsOf(cry).Any(e => e.Kind == "play"); i++) Step(default);
+        DeathAt = Seconds;
+        Note("the zombie's blow lands: the death cry and the roll");
+
+        int frames = (int)Math.Ceiling(secondsAfter / H.Step - 1e-9);
+        for (int i = 0; i < frames; i++) Step(default);
+        Note($"{secondsAfter:0.#} s later: the stored run total is {H.Store.ReadInt("RunTotal", -1)}");
+    }
+
+    /// <summary>Whether a live zombie stands in the band around <paramref name="x"/>, between these distances ahead of the player.</summary>
+    public bool LaneTaken(float x, float from, float to)
+    {
+        float z = Player.Transform.Position.Z;
+        for (int i = 0; i < _zombies.Count; i++)
+        {
+            var zombie = _zombies[i];
+            if (!zombie.Object.IsActive || zombie.alreadyDead) continue;
+            var p = zombie.Transform.Position;
+            if (MathF.Abs(p.X - x) < LaneHalfWidth && p.Z > z + from && p.Z < z + to) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the player may go from <paramref name="fromX"/> to the lane at <paramref name="toX"/>: nothing close ahead in its own lane, nor in any lane on the way.</summary>
+    public bool WayClear(float fromX, float toX)
+    {
+        if (LaneTaken(fromX, 0f, 8f)) return false;
+        float low = MathF.Min(fromX, toX) - LaneHalfWidth, high = MathF.Max(fromX, toX) + LaneHalfWidth;
+        foreach (float lane in Lanes)
+            if (lane > low && lane < high && LaneTaken(lane, 0f, ClearAhead)) return false;
+        return true;
+    }
+
+    /// <summary>The elements tagged "UI" under a screen point, by the interface's own hit test.</summary>
+    public List<string> ControlsUnder(Vector2 point)
+    {
+        _underTouch.Clear();
+        H.Host.Interface.HitTest(point, _underTouch);
+        return _underTouch.Where(e => e.Object.Tag == Tags.UI).Select(e => e.Object.Name).ToList();
+    }
+
+    public string Story() => string.Join("\n", Timeline);
+
+    public void Dispose() => H.Dispose();
+
+    private void AssertNoControlUnder(Vector2 point)
+    {
+        var controls = ControlsUnder(point);
+        if (controls.Count > 0)
+            throw new InvalidOperationException($"the fire point {point} lies on controls tagged \"UI\" at {Seconds:0.00} s: {string.Join(", ", controls)}");
+    }
+
+    // One frame with this input, and the kills it brought: under the knife when the stab killed, as
+    // rocket hits when a rocket itself ran into the zombie, else under the gun in hand.
+    private void Step(InputState input)
+    {
+        int killsBefore = Display.zombieKilledCount;
+        var stabbed = Player.hasKnife ? Player.meeleAttackZombie : null;
+        bool stabbedAlive = stabbed != null && !stabbed.alreadyDead;
+        bool hadKnife = Player.hasKnife;
+        for (int i = 0; i < _explosions.Count; i++)
+            _explosionArmed[i] = _explosions[i].Object.IsActive && !_explosions[i].checkComplete;
+
+        H.Input.Standing = input;
+        H.RunFrame();
+
+        if (!hadKnife && Player.hasKnife) Note("the knife is picked up");
+        int kills = Display.zombieKilledCount - killsBefore;
+        if (kills <= 0) return;
+        if (stabbedAlive && stabbed!.alreadyDead)
+        {
+            KnifeKills++;
+            kills--;
+            Note("a knife stab kills the zombie that reached the player");
+        }
+        if (kills <= 0) return;
+
+        var gun = GunInHand.ThisGun;
+        if (gun == Gun.RocketLauncher && !AnExplosionStruck())
+        {
+            // the launcher's own hit box reaches a hand's breadth ahead, so these are rockets in flight
+            RocketHits += kills;
+            return;
+        }
+        _gunKills[gun] += kills;
+    }
+
+    private bool AnExplosionStruck()
+    {
+        for (int i = 0; i < _explosions.Count; i++)
+            if (_explosionArmed[i] && _explosions[i].checkComplete) return true;
+        return false;
+    }
+
+    private void Note(string what) =>
+        Timeline.Add(string.Create(CultureInfo.InvariantCulture, $"{Seconds,6:0.00} s  {what}"));
+}
+
+/// <summary>
+/// The whole forest map, played from the intro to the player's death with a scripted input, and the
+/// store afterwards: the run total, the per-gun and total kill counters, the missions of set 1, the
+/// map's record; and the same values again after the store has been flushed and the program started again.
+/// </summary>
+public sealed class WholeRunTests(ITestOutputHelper output)
+{
+    // Seeds whose chest comes early enough that the run ends short of set 1's 500 m mission, so the
+    // set cannot complete and no completion resets the counters under the test. 22 gives the machine
+    // gun (held fire) and a knife stab on the way, 44 the rocket launcher (whose blasts count kills
+    // too), 34 the sniper rifle.
+    public static TheoryData<int> Seeds => [MachineGunAndKnifeSeed, RocketLauncherSeed, SniperSeed];
+
+    private const int MachineGunAndKnifeSeed = 22;
+    private const int RocketLauncherSeed = 44;
+    private const int SniperSeed = 34;
+
+    private const int MissionOneTarget = 500;
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_scripted_run_ends_at_a_zombie_and_leaves_its_counts_in_the_store(int seed)
+    {
+        using var run = new ForestRun(seed);
+        Assert.Empty(run.ControlsUnder(ForestRun.FirePoint));
+        Assert.NotEmpty(run.ControlsUnder(ForestRun.HoldPanelPoint)); // the hit test does see the controls
+
+        run.PlayUntilDeath();
+        output.WriteLine(run.Story());
+
+        AssertTheRunWasPlayed(run);
+        AssertTheStoreHoldsTheRun(run, run.H.Store);
+
+        // the display shows what was stored
+        int metres = run.Run.meter;
+        Assert.Equal(Metres("Score: ", metres), run.Display.distanceText!.Text);
+        Assert.Equal(Metres("HighScore: ", metres), run.Display.highScoreText!.Text);
+        Assert.Equal(run.Display.zombieKilledCount.ToString(CultureInfo.InvariantCulture), run.Display.zombieKilledText!.Text);
+
+        // the distance is reported once: more time changes nothing
+        run.H.RunFor(2.0);
+        Assert.Equal(metres, run.H.Store.ReadInt("RunTotal", -1));
+        Assert.Equal(metres, run.Run.meter);
+
+        Assert.Empty(run.H.Errors);
+        Assert.Empty(run.H.Warnings);
+    }
+
+    [Fact]
+    public void The_counts_of_a_run_survive_a_flush_and_a_restart()
+    {
+        using var run = new ForestRun(MachineGunAndKnifeSeed);
+        run.PlayUntilDeath();
+        output.WriteLine(run.Story());
+        AssertTheRunWasPlayed(run);
+
+        // the run total, the record and the last kills are written without a flush: the shutdown's flush carries them
+        run.H.Host.Shutdown();
+        using var again = run.H.Reopen(run.Seed);
+        AssertTheStoreHoldsTheRun(run, again.Store);
+        Assert.Equal(1, again.Store.ReadInt("SelectedMissionSet", -1));
+        Assert.Equal(1, again.Store.ReadInt("SelectedControl", -1));
+
+        // the map opened again shows the record and loads the missions' progress from the store
+        GameManager.instance = null;
+        UIManager.instance = null;
+        GameScenes.RegisterAll(again.Host.Scenes);
+        again.Start(ForestRun.Scene);
+        again.RunFrame();
+        Assert.Equal(Metres("HighScore: ", run.Run.meter), UIManager.instance!.highScoreText!.Text);
+        var missions = again.Host.Find<MissionManager>()!.GetCurrentMissions()!;
+        Assert.Equal(
+            new[] { run.Run.meter, run.Display.zombieKilledCount, run.KillsWith(Gun.Pistol) },
+            missions.Select(m => m.currentProgress).ToArray());
+        Assert.Empty(again.Errors);
+    }
+
+    private static void AssertTheRunWasPlayed(ForestRun run)
+    {
+        string story = "\n" + run.Story();
+
+        Assert.True(run.Run.gameOver, "the game-over flag is set" + story);
+        Assert.True(run.DeathAt > run.ContactAt, "the death blow came after the contact" + story);
+        Assert.True(run.Player.Object.IsActive && !run.Player.canMove, "the player stands dead" + story);
+
+        // a zombie caught the player: it attacks, the player was set down 3 in front of it and rolled over
+        var killer = Assert.Single(run.Zombies, z => z.isAttackingPlayer);
+        Assert.Same(killer, run.Player.meeleAttackZombie);
+        Assert.Equal(killer.Transform.Position.Z - 3f, run.Player.Transform.Position.Z, 3);
+        var roll = run.Player.Transform.Rotation;
+        float rolled = MathF.Max(
+            MathF.Abs(Quaternion.Dot(roll, Rotations.Euler(0f, 0f, 69f))),
+            MathF.Abs(Quaternion.Dot(roll, Rotations.Euler(0f, 0f, -69f))));
+        Assert.True(rolled > 0.9999f, $"the death roll is ±69° about the view axis, not {Rotations.ToEuler(roll)}" + story);
+
+        // the script did what it says: strafed, fired, opened a chest and fired what it gave
+        Assert.True(run.LaneChanges >= 2, $"{run.LaneChanges} lane changes" + story);
+        Assert.True(run.Taps >= 10, $"{run.Taps} taps" + story);
+        Assert.Equal(1, run.Player.numberOfPickups);
+        Assert.NotNull(run.ChestGun);
+        Assert.NotEqual(Gun.Pistol, run.ChestGun!.Value);
+        Assert.True(run.KillsWith(Gun.Pistol) > 0, "the pistol killed" + story);
+        Assert.True(run.KillsWith(run.ChestGun.Value) > 0, $"the {run.ChestGun} from the chest killed" + story);
+        Assert.True(run.Run.meter is > 0 and < MissionOneTarget,
+            $"the run ended at {run.Run.meter} m: it must stay short of {MissionOneTarget} m so set 1 stays incomplete" + story);
+    }
+
+    private static void AssertTheStoreHoldsTheRun(ForestRun run, KeyValueStore store)
+    {
+        int metres = run.Run.meter;
+        int kills = run.Display.zombieKilledCount;
+
+        Assert.Equal(metres, store.ReadInt("RunTotal", -1));
+        Assert.Equal(metres, store.ReadInt("ForestSceneHighScore", -1));
+        Assert.Equal(kills, store.ReadInt("KillTotal", -1));
+
+        // every kill the display counted came from a gun in hand or the knife, and each gun counted its own
+        foreach (var gun in Enum.GetValues<Gun>())
+            Assert.True(run.KillsWith(gun) == store.ReadInt(StoreKeys.GunName(gun) + "TotalKills", 0),
+                $"{gun}: the store holds {store.ReadInt(StoreKeys.GunName(gun) + "TotalKills", 0)}, the run saw {run.KillsWith(gun)} kills");
+        Assert.Equal(run.KnifeKills, store.ReadInt("KnifeKillTotal", 0));
+        Assert.Equal(kills, Enum.GetValues<Gun>().Sum(run.KillsWith) + run.KnifeKills + run.RocketHits);
+
+        // set 1: the run's metres, the run's kills, the pistol's stored total
+        Assert.Equal(metres, store.ReadInt("Mission_1_Progress", -1));
+        Assert.Equal(kills, store.ReadInt("Mission_2_Progress", -1));
+        Assert.Equal(store.ReadInt("PistolTotalKills", -1), store.ReadInt("Mission_3_Progress", -2));
+        Assert.False(store.Contains("Mission_1_Redeemed"));
+    }
+
+    private static string Metres(string caption, int metres) =>
+        caption + metres.ToString(CultureInfo.InvariantCulture) + "M";
+}
