@@ -422,4 +422,23 @@ public sealed class StoreTests : IDisposable
         Assert.True(store.Flush());
         Assert.Equal(6, Open().ReadInt("level"));
     }
+
+    [Fact]
+    public void A_file_damaged_by_hand_between_two_flushes_is_kept_aside_and_never_becomes_the_backup()
+    {
+        var store = Open();
+        store.WriteInt("level", 1);
+        Assert.True(store.Flush());
+        store.WriteInt("level", 2);
+        Assert.True(store.Flush());
+        byte[] goodBackup = File.ReadAllBytes(BackupPath);
+
+        PutFile(PrefsPath, "{\"int\": {\"level\": 9"); // someone edits the file while the game runs
+        store.WriteInt("level", 3);
+        Assert.True(store.Flush());
+
+        Assert.Equal(3, Open().ReadInt("level"));
+        Assert.Equal(goodBackup, File.ReadAllBytes(BackupPath));
+        Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+    }
 }

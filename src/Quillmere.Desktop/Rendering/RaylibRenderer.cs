@@ -452,6 +452,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var pass = blur && _blurPass.Ready ? _blurPass : _exposurePass;
         if (pass.Ready)
         {
+            // the picture replaces the screen: no blending (cheaper, and see-through spots keep their colour)
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(pass.Shader);
             _inShader = true;
             pass.Set(_target.Depth, exposure, new Vector3(focus, LensStrength * scale, MaxBlurPixels * scale),
@@ -459,6 +462,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.DrawTextureRec(_target.Colour, source, Vector2.Zero, Color.White);
             Raylib.EndShaderMode();
             _inShader = false;
+            Rlgl.EnableColorBlend();
         }
         else
         {

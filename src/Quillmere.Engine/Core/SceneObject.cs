@@ -21,11 +21,13 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private SceneObject? _parent;
     private bool _switchedOn = true;
+    private bool _chainOn = true;  // this switch and every parent's are on; kept up to date by UpdateChain
     internal bool Live;          // registered in a running world
     internal bool Doomed;        // destroy requested; gone at the end of the frame
     internal bool Destroyed;
     internal bool Survivor;      // a root kept across scene loads
     internal long Id;            // creation order in the world
+    internal int ColliderCount;  // registered colliders on this object, so a change of its chain flag can tell physics
 
     public SceneObject(string name, SceneObject? parent = null)
     {
@@ -42,6 +44,7 @@ public sealed class SceneObject
             {
                 _parent = parent;
                 parent._children.Add(this);
+                _chainOn = parent._chainOn;
             }
         }
     }
@@ -78,15 +81,13 @@ public sealed class SceneObject
     public bool IsSwitchedOn => _switchedOn;
 
     /// <summary>On, with every parent on, in the running world, and not destroyed.</summary>
-    public bool IsActive
-    {
-        get
-        {
-            for (var o = this; o != null; o = o._parent)
-                if (!o._switchedOn) return false;
-            return Live && !Destroyed;
-        }
-    }
+    public bool IsActive => _chainOn && Live && !Destroyed;
+
+    /// <summary>
+    /// Whether this switch and every parent's are on, whatever the world says. Kept as a flag that every
+    /// change of a switch or a parent brings up to date for the whole subtree at once, before any hook runs.
+    /// </summary>
+    internal bool SwitchedOnInHierarchy => _chainOn;
 
     /// <summary>False once the object has been destroyed (at the end of the frame of the request).</summary>
     public bool IsAlive => !Destroyed;
@@ -191,6 +192,7 @@ public sealed class SceneObject
         CheckThread();
         if (_switchedOn == on || Destroyed) return;
         _switchedOn = on;
+        UpdateChain();
         if (Live) Host!.Refresh(this);
     }
 
@@ -212,6 +214,8 @@ public sealed class SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        UpdateChain();
+        Transform.MarkStale();
 
         if (keepWorld)
         {
@@ -263,12 +267,41 @@ public sealed class SceneObject
     {
         _parent?._children.Remove(this);
         _parent = null;
+        UpdateChain();
+        Transform.MarkStale();
     }
 
     internal void SetParentRaw(SceneObject? parent)
     {
         _parent = parent;
         parent?._children.Add(this);
+        UpdateChain();
+        Transform.MarkStale();
+    }
+
+    /// <summary>
+    /// Brings the switched-on-in-hierarchy flag of this object and its subtree in line after its own switch
+    /// or its parent changed. A child whose flag comes out as it was keeps a subtree that is already right.
+    /// Runs no hooks, so the flag is right before any switch-on or switch-off hook can look at it.
+    /// </summary>
+    private void UpdateChain()
+    {
+        bool on = _switchedOn && (_parent == null || _parent._chainOn);
+        if (on == _chainOn) return;
+        _chainOn = on;
+        if (ColliderCount > 0) Host!.Physics.ChainChanged(this);
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].UpdateChainBelow(on);
+    }
+
+    private void UpdateChainBelow(bool parentOn)
+    {
+        bool on = _switchedOn && parentOn;
+        if (on == _chainOn) return;
+        _chainOn = on;
+        if (ColliderCount > 0) Host!.Physics.ChainChanged(this);
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].UpdateChainBelow(on);
     }
 
     [Conditional("DEBUG")]

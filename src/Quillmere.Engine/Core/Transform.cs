@@ -5,12 +5,23 @@ namespace Quillmere.Engine;
 /// <summary>
 /// Where an object is: local position, rotation and scale relative to its parent,
 /// and the world values derived from the parent chain. A child follows its parent.
+///
+/// The world values are worked out when first read and kept until a local value of this transform
+/// or of one above it changes, or the object moves to another parent: each of those marks the
+/// subtree's kept values stale. A kept value is always the one the chain would give now: a child is
+/// only ever kept while its parent is, so marking stops at a transform that is already stale.
 /// </summary>
 public sealed class Transform
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // the world values as of the current local values up the chain, while _worldKept holds
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private bool _worldKept;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -21,19 +32,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { Object.CheckThread(); _localPosition = value; }
+        set { Object.CheckThread(); _localPosition = value; MarkStale(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { Object.CheckThread(); _localRotation = Quaternion.Normalize(value); }
+        set { Object.CheckThread(); _localRotation = Quaternion.Normalize(value); MarkStale(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { Object.CheckThread(); _localScale = value; }
+        set { Object.CheckThread(); _localScale = value; MarkStale(); }
     }
 
     /// <summary>Local Euler angles in degrees (z, then x, then y).</summary>
@@ -47,8 +58,8 @@ public sealed class Transform
     {
         get
         {
-            var p = ParentTransform;
-            return p == null ? _localPosition : p.TransformPoint(_localPosition);
+            if (!_worldKept) KeepWorld();
+            return _worldPosition;
         }
         set
         {
@@ -61,8 +72,8 @@ public sealed class Transform
     {
         get
         {
-            var p = ParentTransform;
-            return p == null ? _localRotation : Quaternion.Normalize(p.Rotation * _localRotation);
+            if (!_worldKept) KeepWorld();
+            return _worldRotation;
         }
         set
         {
@@ -83,8 +94,8 @@ public sealed class Transform
     {
         get
         {
-            var p = ParentTransform;
-            return p == null ? _localScale : p.LossyScale * _localScale;
+            if (!_worldKept) KeepWorld();
+            return _worldScale;
         }
     }
 
@@ -92,14 +103,27 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) =>
-        Position + Vector3.Transform(local * LossyScale, Rotation);
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        if (!_worldKept) KeepWorld();
+        return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
+    }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var s = LossyScale;
-        var v = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        if (!_worldKept) KeepWorld();
+        var s = _worldScale;
+        var v = Vector3.Transform(world - _worldPosition, Quaternion.Inverse(_worldRotation));
         return new Vector3(Div(v.X, s.X), Div(v.Y, s.Y), Div(v.Z, s.Z));
+    }
+
+    /// <summary>World position, rotation and scale at once.</summary>
+    internal void GetWorld(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (!_worldKept) KeepWorld();
+        position = _worldPosition;
+        rotation = _worldRotation;
+        scale = _worldScale;
     }
 
     /// <summary>A local direction in world space: rotation only, no scale.</summary>
@@ -127,6 +151,55 @@ public sealed class Transform
         _localPosition = position;
         _localRotation = rotation;
         _localScale = scale;
+        MarkStale();
+    }
+
+    /// <summary>Writes a local rotation that is already normalised (the same value the setter would keep).</summary>
+    internal void SetLocalRotationRaw(Quaternion normalised)
+    {
+        Object.CheckThread();
+        _localRotation = normalised;
+        MarkStale();
+    }
+
+    /// <summary>True while the world values are kept (for tests).</summary>
+    internal bool WorldKept => _worldKept;
+
+    /// <summary>
+    /// Works the world values out from the parent's (kept first) and the local ones, with the same
+    /// arithmetic in the same order as reading them through the chain: position = parent position +
+    /// parent rotation applied to (local position × parent scale); rotation = normalised parent rotation
+    /// × local rotation; scale = parent scale × local scale. A top object's world values are its local ones.
+    /// </summary>
+    private void KeepWorld()
+    {
+        var p = ParentTransform;
+        if (p == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            if (!p._worldKept) p.KeepWorld();
+            _worldPosition = p._worldPosition + Vector3.Transform(_localPosition * p._worldScale, p._worldRotation);
+            _worldRotation = Quaternion.Normalize(p._worldRotation * _localRotation);
+            _worldScale = p._worldScale * _localScale;
+        }
+        _worldKept = true;
+    }
+
+    /// <summary>
+    /// Drops the kept world values of this transform and everything under it. A transform that is
+    /// already stale has nothing kept below it, so the walk stops there.
+    /// </summary>
+    internal void MarkStale()
+    {
+        if (!_worldKept) return;
+        _worldKept = false;
+        var children = Object.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

@@ -12,6 +12,7 @@ public abstract class Collider : Component
     private static long _nextId;
     internal readonly long Id = Interlocked.Increment(ref _nextId);
     internal long Registration = -1;
+    internal bool IsCandidate;   // among the world's candidates: registered, on an object switched on up the chain
 
     /// <summary>Set in scene data: a trigger volume reports entries and blocks nothing.</summary>
     public bool IsTrigger { get; set; }
@@ -23,6 +24,13 @@ public abstract class Collider : Component
     public bool Participates => Enabled && Object.IsActive && !Object.Doomed;
 
     internal abstract void GetShape(out Shape shape);
+
+    /// <summary>The world placement of the object, and the world point of <see cref="Center"/> (as TransformPoint gives it).</summary>
+    private protected Vector3 WorldCenter(out Quaternion rotation, out Vector3 scale)
+    {
+        Object.Transform.GetWorld(out var position, out rotation, out scale);
+        return position + Vector3.Transform(Center * scale, rotation);
+    }
 
     internal override void EnterWorld(EngineHost host) => host.Physics.Register(this);
 
@@ -36,10 +44,8 @@ public sealed class BoxCollider : Collider
 
     internal override void GetShape(out Shape shape)
     {
-        var t = Transform;
-        var scale = t.LossyScale;
-        var rot = t.Rotation;
-        shape = Shape.Box(t.TransformPoint(Center), rot, Vector3.Abs(Size * scale) * 0.5f);
+        var centre = WorldCenter(out var rot, out var scale);
+        Shape.Box(out shape, centre, rot, Vector3.Abs(Size * scale) * 0.5f);
     }
 }
 
@@ -50,11 +56,10 @@ public sealed class SphereCollider : Collider
 
     internal override void GetShape(out Shape shape)
     {
-        var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
+        var c = WorldCenter(out _, out var scale);
+        var s = Vector3.Abs(scale);
         float r = Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        var c = t.TransformPoint(Center);
-        shape = Shape.Capsule(c, c, r);
+        Shape.Capsule(out shape, c, c, r);
     }
 }
 
@@ -69,8 +74,8 @@ public class CapsuleCollider : Collider
 
     internal override void GetShape(out Shape shape)
     {
-        var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
+        var c = WorldCenter(out var rotation, out var scale);
+        var s = Vector3.Abs(scale);
         Vector3 axis;
         float along, across;
         switch (Axis)
@@ -81,8 +86,7 @@ public class CapsuleCollider : Collider
         }
         float r = Radius * across;
         float half = MathF.Max(0f, Height * along * 0.5f - r);
-        var c = t.TransformPoint(Center);
-        var dir = Vector3.Transform(axis, t.Rotation) * half;
-        shape = Shape.Capsule(c - dir, c + dir, r);
+        var dir = Vector3.Transform(axis, rotation) * half;
+        Shape.Capsule(out shape, c - dir, c + dir, r);
     }
 }

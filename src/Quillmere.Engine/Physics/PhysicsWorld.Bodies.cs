@@ -55,21 +55,23 @@ public sealed partial class PhysicsWorld
     {
         int layer = mover.Layer;
         int n = 0;
-        for (int i = 0; i < _colliders.Count; i++)
+        var candidates = _candidates;
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = _colliders[i];
+            var c = candidates[i];
             if (c.Registration < 0 || c.IsTrigger || !c.Participates) continue;
             var o = c.Object;
             if (o.Layer == Layers.NoCollision || !Layers.Touch(layer, o.Layer)) continue;
             if (IsWithin(o, mover)) continue;
 
-            c.GetShape(out var shape);
+            // written straight into the next free slot, which a shape out of reach leaves free
+            if (n == _blockers.Length) Array.Resize(ref _blockers, n * 2);
+            ref Shape shape = ref _blockers[n];
+            c.GetShape(out shape);
             if (shape.Min.X > max.X || shape.Max.X < min.X ||
                 shape.Min.Y > max.Y || shape.Max.Y < min.Y ||
                 shape.Min.Z > max.Z || shape.Max.Z < min.Z) continue;
-
-            if (n == _blockers.Length) Array.Resize(ref _blockers, n * 2);
-            _blockers[n++] = shape;
+            n++;
         }
         shapes = _blockers;
         return n;

@@ -21,16 +21,17 @@ public sealed partial class PhysicsWorld
     public const int MaxStepsPerFrame = 8;
 
     private readonly EngineHost _host;
-    private readonly List<Collider> _colliders = new(128);
+    // the registered colliders whose objects are switched on up the chain, in registration order: every
+    // collider that takes part is among them, so a pass looks at these and not at the switched-off pools
+    private readonly List<Collider> _candidates = new(128);
     private long _nextRegistration;
-    private bool _anyRemoved;
 
     private Shape[] _shapes = new Shape[128];
     private Collider[] _eligible = new Collider[128];
     private float[] _sortKeys = new float[128];
     private int[] _order = new int[128];
-    private HashSet<long> _overlapping = new(256);
-    private HashSet<long> _overlappingNext = new(256);
+    private PairSet _overlapping = new();
+    private PairSet _overlappingNext = new();
     private readonly List<(Collider Trigger, Collider Other)> _entries = new(32);
     private double _accumulator;
 
@@ -48,14 +49,63 @@ public sealed partial class PhysicsWorld
     {
         if (c.Registration >= 0) return;
         c.Registration = _nextRegistration++;
-        _colliders.Add(c);
+        var o = c.Object;
+        o.ColliderCount++;
+        if (o.SwitchedOnInHierarchy) AddCandidate(c);
     }
 
     internal void Unregister(Collider c)
     {
         if (c.Registration < 0) return;
+        RemoveCandidate(c);
+        c.Object.ColliderCount--;
         c.Registration = -2;
-        _anyRemoved = true;
+    }
+
+    /// <summary>The object's switched-on-in-hierarchy flag just changed (before any hook runs).</summary>
+    internal void ChainChanged(SceneObject o)
+    {
+        bool on = o.SwitchedOnInHierarchy;
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider { Registration: >= 0 } c) continue;
+            if (on) AddCandidate(c);
+            else RemoveCandidate(c);
+        }
+    }
+
+    /// <summary>The colliders a pass or a mover looks at (for tests).</summary>
+    internal IReadOnlyList<Collider> Candidates => _candidates;
+
+    private void AddCandidate(Collider c)
+    {
+        if (c.IsCandidate) return;
+        c.IsCandidate = true;
+        int at = _candidates.Count;
+        if (at > 0 && _candidates[at - 1].Registration > c.Registration) at = CandidateIndex(c.Registration);
+        _candidates.Insert(at, c);
+    }
+
+    private void RemoveCandidate(Collider c)
+    {
+        if (!c.IsCandidate) return;
+        c.IsCandidate = false;
+        int at = CandidateIndex(c.Registration);
+        _candidates.RemoveAt(at);
+    }
+
+    /// <summary>Where a collider with this registration is, or goes, in the candidates (binary search).</summary>
+    private int CandidateIndex(long registration)
+    {
+        int lo = 0, hi = _candidates.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_candidates[mid].Registration < registration) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>The physics phase of a frame.</summary>
@@ -80,14 +130,14 @@ public sealed partial class PhysicsWorld
     internal void TriggerPass()
     {
         PassCount++;
-        if (_anyRemoved) RemoveUnregistered();
 
         int n = 0;
-        EnsureCapacity(_colliders.Count);
+        var candidates = _candidates;
+        EnsureCapacity(candidates.Count);
         float loX = float.MaxValue, hiX = float.MinValue, loZ = float.MaxValue, hiZ = float.MinValue;
-        for (int k = 0; k < _colliders.Count; k++)
+        for (int k = 0; k < candidates.Count; k++)
         {
-            var c = _colliders[k];
+            var c = candidates[k];
             if (!c.Participates || c.Object.Layer == Layers.NoCollision) continue;
             c.GetShape(out _shapes[n]);
             _eligible[n] = c;
@@ -128,6 +178,7 @@ public sealed partial class PhysicsWorld
                 if (!_overlapping.Contains(key)) AddEntry(ca, cb);
             }
         }
+        _overlappingNext.Seal();
         (_overlapping, _overlappingNext) = (_overlappingNext, _overlapping);
 
         for (int k = 0; k < _entries.Count; k++)
@@ -178,12 +229,6 @@ public sealed partial class PhysicsWorld
     {
         long lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
         return (lo << 32) ^ hi;
-    }
-
-    private void RemoveUnregistered()
-    {
-        _anyRemoved = false;
-        _colliders.RemoveAll(static c => c.Registration == -2);
     }
 
     private void EnsureCapacity(int count)

@@ -18,36 +18,39 @@ internal struct Shape
     // bounds
     public Vector3 Min, Max;
 
-    public static Shape Box(Vector3 center, Quaternion rotation, Vector3 half)
+    // Both fill every field in place (the other kind's fields are zero), so a shape written straight into
+    // a pass's array is the same as a new one copied there, without the copy.
+
+    public static void Box(out Shape s, Vector3 center, Quaternion rotation, Vector3 half)
     {
-        var s = new Shape
-        {
-            Kind = ShapeKind.Box,
-            Center = center,
-            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
-            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
-            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
-            Half = half,
-        };
+        s.Kind = ShapeKind.Box;
+        s.Center = center;
+        s.AxisX = Vector3.Transform(Vector3.UnitX, rotation);
+        s.AxisY = Vector3.Transform(Vector3.UnitY, rotation);
+        s.AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        s.Half = half;
+        s.A = default;
+        s.B = default;
+        s.Radius = 0f;
         var extent = Vector3.Abs(s.AxisX) * half.X + Vector3.Abs(s.AxisY) * half.Y + Vector3.Abs(s.AxisZ) * half.Z;
         s.Min = center - extent;
         s.Max = center + extent;
-        return s;
     }
 
-    public static Shape Capsule(Vector3 a, Vector3 b, float radius)
+    public static void Capsule(out Shape s, Vector3 a, Vector3 b, float radius)
     {
         var r = new Vector3(radius);
-        return new Shape
-        {
-            Kind = ShapeKind.Capsule,
-            A = a,
-            B = b,
-            Radius = radius,
-            Center = (a + b) * 0.5f,
-            Min = Vector3.Min(a, b) - r,
-            Max = Vector3.Max(a, b) + r,
-        };
+        s.Kind = ShapeKind.Capsule;
+        s.A = a;
+        s.B = b;
+        s.Radius = radius;
+        s.Center = (a + b) * 0.5f;
+        s.AxisX = default;
+        s.AxisY = default;
+        s.AxisZ = default;
+        s.Half = default;
+        s.Min = Vector3.Min(a, b) - r;
+        s.Max = Vector3.Max(a, b) + r;
     }
 
     public readonly bool BoundsOverlap(in Shape o) =>

@@ -49,6 +49,14 @@ public sealed class KeyValueStore
     }
     private bool _dirty;
 
+    // reused by every flush, so saving during a run makes little garbage
+    private readonly MemoryStream _buffer = new(4096);
+    private readonly List<string> _keys = new(64);
+    private Utf8JsonWriter? _writer;
+
+    // the size and time of prefs.json as this store last wrote it
+    private (long Length, DateTime WrittenUtc)? _lastWrite;
+
     public KeyValueStore(string dataFolder, Logger log)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
@@ -133,13 +141,17 @@ public sealed class KeyValueStore
         try
         {
             Directory.CreateDirectory(_folder);
-            using (var stream = new FileStream(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            int length = Serialize();
+            using (var stream = new FileStream(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
-                stream.Write(Serialize());
+                stream.Write(_buffer.GetBuffer(), 0, length);
                 stream.Flush(flushToDisk: true);
             }
 
-            switch (ReadFile(FilePath, FileName, out _, out _, out string reason))
+            // prefs.json as this store last wrote it needs no second reading; anything else is checked first
+            string reason = "";
+            var state = IsOurLastWrite() ? FileState.Good : ReadFile(FilePath, FileName, out _, out _, out reason);
+            switch (state)
             {
                 case FileState.Good:
                     // Keeps the current prefs.json as the backup; at every moment one of them is good.
@@ -155,10 +167,12 @@ public sealed class KeyValueStore
                     break;
             }
             _dirty = false;
+            RememberOurWrite();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _lastWrite = null;
             TryDelete(_tmpPath);
             _log.Error($"store: could not save {FilePath} ({e.Message}); the values stay in memory until a flush succeeds");
             return false;
@@ -397,30 +411,62 @@ public sealed class KeyValueStore
 
     // ---- saving ----
 
-    private byte[] Serialize()
+    /// <summary>Writes the store into the reused buffer and returns its length in bytes.</summary>
+    private int Serialize()
     {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            WriteMap<IntCell>(writer, IntMap, static (w, c) => w.WriteNumberValue(c.Value));
-            WriteMap<FloatCell>(writer, FloatMap, static (w, c) => WriteFloat(w, c.Value));
-            WriteMap<string>(writer, TextMap, (w, v) => w.WriteStringValue(v));
-            writer.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        _buffer.SetLength(0);
+        if (_writer == null) _writer = new Utf8JsonWriter(_buffer, WriterOptions);
+        else _writer.Reset(_buffer);
+
+        _keys.Clear();
+        foreach (var key in _values.Keys) _keys.Add(key);
+        _keys.Sort(StringComparer.Ordinal);
+
+        var writer = _writer;
+        writer.WriteStartObject();
+        writer.WriteStartObject(IntMap);
+        foreach (var key in _keys)
+            if (_values[key] is IntCell whole) { writer.WritePropertyName(key); writer.WriteNumberValue(whole.Value); }
+        writer.WriteEndObject();
+        writer.WriteStartObject(FloatMap);
+        foreach (var key in _keys)
+            if (_values[key] is FloatCell number) { writer.WritePropertyName(key); WriteFloat(writer, number.Value); }
+        writer.WriteEndObject();
+        writer.WriteStartObject(TextMap);
+        foreach (var key in _keys)
+            if (_values[key] is string text) { writer.WritePropertyName(key); writer.WriteStringValue(text); }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        _buffer.WriteByte((byte)'\n');
+        return (int)_buffer.Length;
     }
 
-    private void WriteMap<T>(Utf8JsonWriter writer, string name, Action<Utf8JsonWriter, T> write)
+    private bool IsOurLastWrite()
     {
-        writer.WriteStartObject(name);
-        foreach (var (key, value) in _values.Where(kv => kv.Value is T).OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        if (_lastWrite is not { } ours) return false;
+        try
         {
-            writer.WritePropertyName(key);
-            write(writer, (T)value);
+            var info = new FileInfo(FilePath);
+            return info.Exists && info.Length == ours.Length && info.LastWriteTimeUtc == ours.WrittenUtc;
         }
-        writer.WriteEndObject();
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void RememberOurWrite()
+    {
+        try
+        {
+            var info = new FileInfo(FilePath);
+            _lastWrite = info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _lastWrite = null;
+        }
     }
 
     private static void WriteFloat(Utf8JsonWriter writer, float value)

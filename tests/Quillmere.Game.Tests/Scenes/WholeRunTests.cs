@@ -19,10 +19,11 @@ namespace Quillmere.Game.Tests.Scenes;
 /// the gun the chest gave until that gun has a couple of kills, and then stops firing and holds its
 /// lane, so the next zombie in it reaches the player.
 ///
-/// Along the way it tallies the kills the display counts, each under the gun in hand (or the knife,
-/// when the stab is what killed), so the stored counters can be held against what actually happened.
-/// On the forest map with mission set 1 every zombie is an ordinary one with one point of health and
-/// no ice, so every gun hit on a live zombie is a kill.
+/// Along the way it tallies the kills the display counts: under the knife when the stab killed, as
+/// rocket hits when a rocket in flight ran into the zombie (those raise no counter), else under the gun
+/// in hand, so the stored counters can be held against what actually happened. On the forest map with
+/// mission set 1 every zombie is an ordinary one with one point of health and no ice, so every gun or
+/// blast hit on a live zombie is a kill.
 /// </summary>
 internal sealed class ForestRun : IDisposable
 {
@@ -108,12 +109,13 @@ internal sealed class ForestRun : IDisposable
 
     /// <summary>Zombies killed by a rocket running into them: one hit each, which no counter counts.</summary>
     public int RocketHits { get; private set; }
+
     public int Taps { get; private set; }
     public int LaneChanges { get; private set; }
     public double ContactAt { get; private set; } = -1;
     public double DeathAt { get; private set; } = -1;
 
-    /// <summary>Kills the display counted while this gun was in hand (knife stabs aside).</summary>
+    /// <summary>Kills the display counted that this gun made (knife stabs and rockets in flight aside).</summary>
     public int KillsWith(Gun gun) => _gunKills[gun];
 
     public IReadOnlyList<Zombie> Zombies => _zombies;
@@ -229,7 +231,9 @@ internal sealed class ForestRun : IDisposable
 
         int frames = (int)Math.Ceiling(secondsAfter / H.Step - 1e-9);
         for (int i = 0; i < frames; i++) Step(default);
-        Note($"{secondsAfter:0.#} s later: the stored run total is {H.Store.ReadInt("RunTotal", -1)}");
+        Note($"{secondsAfter:0.#} s later: the stored run total is {H.Store.ReadInt("RunTotal", -1)}; kills by gun: "
+            + string.Join(", ", _gunKills.Where(k => k.Value > 0).Select(k => $"{k.Key} {k.Value}"))
+            + $", knife {KnifeKills}, rockets in flight {RocketHits}");
     }
 
     /// <summary>Whether a live zombie stands in the band around <paramref name="x"/>, between these distances ahead of the player.</summary>
@@ -403,7 +407,7 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         string story = "\n" + run.Story();
 
         Assert.True(run.Run.gameOver, "the game-over flag is set" + story);
-        Assert.True(run.DeathAt > run.ContactAt, "the death blow came after the contact" + story);
+        Assert.True(run.DeathAt > run.ContactAt, "the player died with the game-over flag, as a blast kills, not at a zombie's blow" + story);
         Assert.True(run.Player.Object.IsActive && !run.Player.canMove, "the player stands dead" + story);
 
         // a zombie caught the player: it attacks, the player was set down 3 in front of it and rolled over
@@ -415,6 +419,7 @@ public sealed class WholeRunTests(ITestOutputHelper output)
             MathF.Abs(Quaternion.Dot(roll, Rotations.Euler(0f, 0f, 69f))),
             MathF.Abs(Quaternion.Dot(roll, Rotations.Euler(0f, 0f, -69f))));
         Assert.True(rolled > 0.9999f, $"the death roll is ±69° about the view axis, not {Rotations.ToEuler(roll)}" + story);
+        Assert.Single(run.H.Audio.EventsOf(run.Player.playerDeathAudioSource!), e => e.Kind == "play"); // one death, one cry
 
         // the script did what it says: strafed, fired, opened a chest and fired what it gave
         Assert.True(run.LaneChanges >= 2, $"{run.LaneChanges} lane changes" + story);
