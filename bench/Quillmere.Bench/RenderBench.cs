@@ -84,43 +84,69 @@ public static class RenderBench
         for (int i = 0; i < 60; i++) plain.Draw(withInterface: true);
         int drawn = renderer.LastDrawCount;
 
-        var ours = new List<double>();
-        var plainFull = new List<double>();
-        var plain3D = new List<double>();
+        // The three draw lists take turns in blocks of 100 frames, so a busy spell on the machine falls on all
+        // of them alike; each gets `frames` frames per round.
+        Action ourFrame = () => renderer.Render(world);
+        Action plainFrame = () => plain.Draw(withInterface: true);
+        Action plain3DFrame = () => plain.Draw(withInterface: false);
+        var ours = new Tally();
+        var plainFull = new Tally();
+        var plain3D = new Tally();
         long allocated = 0;
         for (int r = 0; r < rounds; r++)
         {
             GC.Collect();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            ours.Add(Fps(frames, () => renderer.Render(world)));
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            plainFull.Add(Fps(frames, () => plain.Draw(withInterface: true)));
-            plain3D.Add(Fps(frames, () => plain.Draw(withInterface: false)));
+            for (int done = 0; done < frames; done += Block)
+            {
+                int n = Math.Min(Block, frames - done);
+                ours.Add(n, Time(n, ourFrame, ref allocated));
+                long ignored = 0;
+                plainFull.Add(n, Time(n, plainFrame, ref ignored));
+                plain3D.Add(n, Time(n, plain3DFrame, ref ignored));
+            }
         }
 
-        double o = Median(ours), p = Median(plainFull), q = Median(plain3D);
+        double o = ours.Fps, p = plainFull.Fps, q = plain3D.Fps;
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"render bench: {Width}x{Height}, {(msaa ? "4x MSAA window" : "no MSAA")}, {frames} frames x {rounds} rounds, {drawn} shapes drawn"));
-        Console.WriteLine(string.Create(c, $"  ours (lit, fog, post pass, interface): {o,7:0.0} fps  ({1000 / o:0.00} ms)   rounds {string.Join(" / ", ours.Select(x => x.ToString("0.0", c)))}"));
-        Console.WriteLine(string.Create(c, $"  plain draw list with interface:      {p,7:0.0} fps  ({1000 / p:0.00} ms)   rounds {string.Join(" / ", plainFull.Select(x => x.ToString("0.0", c)))}"));
-        Console.WriteLine(string.Create(c, $"  plain draw list, 3D only:            {q,7:0.0} fps  ({1000 / q:0.00} ms)   rounds {string.Join(" / ", plain3D.Select(x => x.ToString("0.0", c)))}"));
-        Console.WriteLine(string.Create(c, $"  ours / plain: {o / p:0.00} (with interface), {o / q:0.00} (3D only); allocated in our frames: {allocated / (double)(frames * rounds):0.0} B per frame"));
+        Console.WriteLine(string.Create(c, $"render bench: {Width}x{Height}, {(msaa ? "4x MSAA window" : "no MSAA")}, {frames} frames x {rounds} rounds each, {drawn} shapes drawn ({renderer.LastCoarseCount} coarse)"));
+        Console.WriteLine(string.Create(c, $"  ours (lit, fog, post pass, interface): {o,6:0.0} fps ({1000 / o:0.00} ms), best block {ours.Best:0.0} fps"));
+        Console.WriteLine(string.Create(c, $"  plain draw list with interface:       {p,6:0.0} fps ({1000 / p:0.00} ms), best block {plainFull.Best:0.0} fps"));
+        Console.WriteLine(string.Create(c, $"  plain draw list, 3D only:             {q,6:0.0} fps ({1000 / q:0.00} ms), best block {plain3D.Best:0.0} fps"));
+        Console.WriteLine(string.Create(c, $"  ours / plain: {o / p:0.00} (with interface), {o / q:0.00} (3D only); allocated in our frames: {allocated} B in {ours.Frames} frames"));
         bool met = o >= 60 && o >= 0.9 * p;
         Console.WriteLine(met ? "  targets met (>= 60 fps, >= 0.9 x plain)" : "  TARGETS MISSED (>= 60 fps, >= 0.9 x plain)");
         return met ? 0 : 3;
     }
 
-    private static double Fps(int frames, Action frame)
+    private const int Block = 100;
+
+    /// <summary>Seconds for n frames, adding what the frames allocated.</summary>
+    private static double Time(int frames, Action frame, ref long allocated)
     {
-        var watch = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) frame();
-        return frames / watch.Elapsed.TotalSeconds;
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        return seconds;
     }
 
-    private static double Median(List<double> values)
+    private sealed class Tally
     {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
+        private double _seconds;
+
+        public int Frames { get; private set; }
+
+        public double Best { get; private set; }
+
+        public double Fps => Frames / _seconds;
+
+        public void Add(int frames, double seconds)
+        {
+            Frames += frames;
+            _seconds += seconds;
+            Best = Math.Max(Best, frames / seconds);
+        }
     }
 
     private static readonly PrimitiveShape[] BenchShapes =

@@ -28,7 +28,15 @@ public static unsafe class DisplayProbe
 
         nint display = ((delegate* unmanaged<nint, nint>)open)(0);
         if (display == 0) return $"cannot connect to the X display {x}";
+        // the window needs OpenGL through the X server; without it the windowing layer crashes too
+        bool hasGl = true;
+        if (NativeLibrary.TryGetExport(library, "XQueryExtension", out nint query))
+        {
+            byte* name = stackalloc byte[] { (byte)'G', (byte)'L', (byte)'X', 0 };
+            int opcode, firstEvent, firstError;
+            hasGl = ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(display, name, &opcode, &firstEvent, &firstError) != 0;
+        }
         ((delegate* unmanaged<nint, int>)close)(display);
-        return null;
+        return hasGl ? null : $"the X display {x} offers no OpenGL (GLX)";
     }
 }

@@ -12,6 +12,7 @@ namespace Quillmere.Desktop.Platform;
 public sealed class RaylibInput : IInputBackend
 {
     private bool _wasHeld;
+    private bool _releaseDue; // a click that came and went between two frames: its release is reported next
 
     public void Poll(ref InputState state)
     {
@@ -21,9 +22,29 @@ public sealed class RaylibInput : IInputBackend
         bool held = fingerDown || Raylib.IsMouseButtonDown(MouseButton.Left);
         Vector2 at = fingerDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
 
-        state.TouchHeld = held;
-        state.TouchPressed = held && !_wasHeld;
-        state.TouchReleased = !held && _wasHeld;
+        if (_releaseDue)
+        {
+            // the quick click's release, one frame after its press
+            _releaseDue = false;
+            state.TouchHeld = held;
+            state.TouchPressed = held;
+            state.TouchReleased = true;
+        }
+        else if (!held && !_wasHeld && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            // pressed and let go within one frame: still one press, held for this frame
+            _releaseDue = true;
+            held = true;
+            state.TouchHeld = true;
+            state.TouchPressed = true;
+            state.TouchReleased = false;
+        }
+        else
+        {
+            state.TouchHeld = held;
+            state.TouchPressed = held && !_wasHeld;
+            state.TouchReleased = !held && _wasHeld;
+        }
         state.TouchPosition = new Vector2(at.X, height - at.Y);
         _wasHeld = held;
 

@@ -55,6 +55,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private Matrix4x4 _viewProjection;
     private float _pixelsAtUnitDepth;
     private float _nearestOpaque; // the least depth any opaque shape may reach this frame
+    private bool _frameSent;      // this frame's lights and fog are in the lit shader
 
     private string? _capturePath;
     private bool _inScene;
@@ -222,6 +223,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(RenderSpace.ForRaylib(viewMatrix));
         Rlgl.EnableDepthTest();
 
+        _frameSent = false;
         var view = new ViewVolume(eyePosition, eyeRotation, fov, aspect, near, far);
         // pixels per unit of radius at depth 1: a shape is small when radius / depth × this is small
         _pixelsAtUnitDepth = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
@@ -325,7 +327,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         _lit.Begin();
         _inShader = true;
-        _lit.SetFrame(world, eye);
+        if (!_frameSent)
+        {
+            _lit.SetFrame(world, eye);
+            _frameSent = true;
+        }
         for (int i = 0; i < count; i++)
         {
             ref var item = ref _items[order[i]];

@@ -11,10 +11,10 @@ public sealed record RenderShaderSources
 {
     public static RenderShaderSources BuiltIn { get; } = new();
 
-    /// <summary>Vertex stage of the lit shader: world position and normal for the fragment stage.</summary>
+    /// <summary>Vertex stage of the lit shader: ambient, directional lights and emission, per vertex.</summary>
     public string LitVertex { get; init; } = RenderShaders.LitVertex;
 
-    /// <summary>Fragment stage of the lit shader: ambient, directional and point lights, emission, fog.</summary>
+    /// <summary>Fragment stage of the lit shader: point lights and fog, per pixel.</summary>
     public string LitFragment { get; init; } = RenderShaders.LitFragment;
 
     /// <summary>Fragment stage of the post pass while the view is blurred: distance blur, then exposure.</summary>
@@ -31,10 +31,17 @@ internal static class RenderShaders
     public const int MaxPointLights = 4;
     public const int BlurTaps = 8;
 
+    // Directional light and ambient are worked out per vertex: the shapes are flat-faced or finely rounded, so
+    // the result matches per-pixel light, and the software renderer's cost is in its pixels. Point lights (a
+    // muzzle flash on a big ground plane) and fog stay per pixel.
+    //
     // Everything that changes from one shape to the next (its colour, unlit, its material's own lights and
-    // emission) is a uniform of the vertex stage and reaches the fragment stage as a flat value: the software
-    // renderer re-prepares the fragment stage whenever one of its own uniforms changes, which costs far more
-    // than the draw itself. The fragment stage's uniforms change once a frame.
+    // emission) is a uniform of the vertex stage: the software renderer re-prepares the fragment stage
+    // whenever one of its own uniforms changes, which costs far more than the draw itself. The fragment
+    // stage's uniforms change once a frame.
+    //
+    // Lights come in world space, already pointing from the surface toward the light. objectFlags.x: unlit;
+    // objectFlags.y: lit by the material's own two lights in place of the scene's directional lights.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -47,43 +54,51 @@ internal static class RenderShaders
         uniform vec3 emission;
         uniform vec3 ownToLight[2];
         uniform vec3 ownColour[2];
+        uniform vec3 ambient;
+        uniform int dirCount;
+        uniform vec3 dirToLight[4];
+        uniform vec3 dirColour[4];
         out vec3 worldPos;
         out vec3 worldNormal;
-        flat out vec4 albedo;
-        flat out vec2 flags;
-        out vec3 added;
+        out vec3 lit;
+        flat out vec4 surface;
         void main()
         {
             worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = mat3(matNormal) * vertexNormal;
-            albedo = colDiffuse;
-            flags = objectFlags;
-            added = emission;
-            if (objectFlags.y > 0.5)
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            worldNormal = n;
+            if (objectFlags.x > 0.5)
             {
-                vec3 n = normalize(worldNormal);
-                vec3 own = ownColour[0] * max(dot(n, ownToLight[0]), 0.0) + ownColour[1] * max(dot(n, ownToLight[1]), 0.0);
-                added += colDiffuse.rgb * own;
+                lit = colDiffuse.rgb + emission;
+                surface = vec4(0.0, 0.0, 0.0, colDiffuse.a);
+            }
+            else
+            {
+                vec3 light = ambient * (0.85 + 0.15 * n.y);
+                if (objectFlags.y > 0.5)
+                {
+                    light += ownColour[0] * max(dot(n, ownToLight[0]), 0.0);
+                    light += ownColour[1] * max(dot(n, ownToLight[1]), 0.0);
+                }
+                else
+                {
+                    for (int i = 0; i < dirCount; i++) light += dirColour[i] * max(dot(n, dirToLight[i]), 0.0);
+                }
+                lit = colDiffuse.rgb * light + emission;
+                surface = colDiffuse;
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Lights come in world space, already pointing from the surface toward the light. A point light's
-    // colour carries its intensity and its w the range, where its reach falls smoothly to nothing.
-    // flags.x: unlit; flags.y: lit by the material's own two lights (worked out per vertex, in `added`)
-    // in place of the scene's directional lights.
+    // A point light's colour carries its intensity and its w the range, where its reach falls smoothly to
+    // nothing. `surface` is the colour point lights fall on (black for unlit shapes) and the alpha.
     public const string LitFragment = """
         #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
-        flat in vec4 albedo;
-        flat in vec2 flags;
-        in vec3 added;
-        uniform vec3 ambient;
-        uniform int dirCount;
-        uniform vec3 dirToLight[4];
-        uniform vec3 dirColour[4];
+        in vec3 lit;
+        flat in vec4 surface;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec4 pointColour[4];
@@ -93,31 +108,20 @@ internal static class RenderShaders
         out vec4 finalColor;
         void main()
         {
-            vec3 colour = albedo.rgb;
-            if (flags.x < 0.5)
+            vec3 colour = lit;
+            for (int i = 0; i < pointCount; i++)
             {
-                vec3 n = normalize(worldNormal);
-                vec3 light = ambient * (0.85 + 0.15 * n.y);
-                if (flags.y < 0.5)
-                {
-                    for (int i = 0; i < dirCount; i++) light += dirColour[i] * max(dot(n, dirToLight[i]), 0.0);
-                }
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPos[i] - worldPos;
-                    float dist = length(d);
-                    float reach = clamp(1.0 - dist / pointColour[i].w, 0.0, 1.0);
-                    light += pointColour[i].rgb * (reach * reach) * max(dot(n, d / max(dist, 0.0001)), 0.0);
-                }
-                colour *= light;
+                vec3 d = pointPos[i] - worldPos;
+                float dist = length(d);
+                float reach = clamp(1.0 - dist / pointColour[i].w, 0.0, 1.0);
+                colour += surface.rgb * pointColour[i].rgb * (reach * reach) * max(dot(normalize(worldNormal), d / max(dist, 0.0001)), 0.0);
             }
-            colour += added;
             if (fogRange.y > 0.0)
             {
                 float f = clamp((distance(worldPos, viewPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
                 colour = mix(colour, fogColour, f);
             }
-            finalColor = vec4(colour, albedo.a);
+            finalColor = vec4(colour, surface.a);
         }
         """;
 

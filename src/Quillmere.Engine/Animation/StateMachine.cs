@@ -66,6 +66,7 @@ public sealed class StateMachine : Component
     private Receiver[] _receivers = [];
     private Transform?[] _trackTargets = [];
     private bool[] _trackResolved = [];
+    private EulerMemo[] _eulerMemos = [];   // per track path: the last Euler keys written there, and their rotation
     private int _state;
     private float _time;     // seconds into the current pass of the clip
     private int _loops;      // whole passes of a looping clip since the state was entered
@@ -97,6 +98,7 @@ public sealed class StateMachine : Component
                 _receivers = [];
                 _trackTargets = [];
                 _trackResolved = [];
+                _eulerMemos = [];
                 return;
             }
             _bools = (bool[])value.Defaults.Clone();
@@ -104,6 +106,7 @@ public sealed class StateMachine : Component
             for (int i = 0; i < _receivers.Length; i++) _receivers[i].ComponentsSeen = -1;
             _trackTargets = new Transform?[value.TrackPaths.Length];
             _trackResolved = new bool[value.TrackPaths.Length];
+            _eulerMemos = new EulerMemo[value.TrackPaths.Length];
             Enter(value.EntryIndex);
             _restartOnSwitchOn = !IsActiveAndEnabled;
         }
@@ -308,16 +311,20 @@ public sealed class StateMachine : Component
     private void ApplyKeys(GraphState st, SceneObject obj)
     {
         var tracks = st.Clip.TrackList;
+        var slots = st.TrackSlots;
+        float time = _time; // nothing below runs game code, so the time holds
         for (int i = 0; i < tracks.Count; i++)
         {
-            var target = TrackTarget(st.TrackSlots[i], obj);
+            int slot = slots[i];
+            var target = _trackResolved[slot] ? _trackTargets[slot] : TrackTarget(slot, obj);
             if (target == null || target.Object.Destroyed) continue;
             var track = tracks[i];
-            var value = track.Sample(_time);
+            var value = track.Sample(time);
             switch (track.Channel)
             {
                 case TransformChannel.LocalPosition: target.LocalPosition = value; break;
-                case TransformChannel.LocalEuler: target.LocalEuler = value; break;
+                // the same rotation as target.LocalEuler = value, without turning repeated angles again
+                case TransformChannel.LocalEuler: target.SetLocalRotationRaw(_eulerMemos[slot].LocalRotationFor(value)); break;
                 default: target.LocalScale = value; break;
             }
         }

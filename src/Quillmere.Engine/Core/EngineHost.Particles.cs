@@ -9,6 +9,8 @@ namespace Quillmere.Engine;
 /// </summary>
 public sealed partial class EngineHost
 {
+    // the effects that are switched on, in no set order: each steps on its own, so the order changes nothing
+    private readonly List<ParticleEffect> _runningEffects = new(64);
     private readonly List<Flicker> _flickers = new(32);
     private readonly List<SwitchOffAfter> _switchOffs = new(32);
     private uint _effectSeed = 0x2545F491u;
@@ -30,12 +32,38 @@ public sealed partial class EngineHost
         }
     }
 
+    /// <summary>The switched-on effects (for tests).</summary>
+    internal IReadOnlyList<ParticleEffect> RunningEffects => _runningEffects;
+
+    internal void EffectSwitchedOn(ParticleEffect e)
+    {
+        if (e.RunningIndex >= 0) return;
+        e.RunningIndex = _runningEffects.Count;
+        _runningEffects.Add(e);
+    }
+
+    internal void EffectSwitchedOff(ParticleEffect e)
+    {
+        int at = e.RunningIndex;
+        if (at < 0) return;
+        e.RunningIndex = -1;
+        int last = _runningEffects.Count - 1;
+        if (at != last)
+        {
+            var moved = _runningEffects[last];
+            _runningEffects[at] = moved;
+            moved.RunningIndex = at;
+        }
+        _runningEffects.RemoveAt(last);
+    }
+
     partial void ParticlePhase()
     {
         float dt = Clock.FrameTime;
         var gravity = Physics.Gravity;
 
-        var effects = RenderWorld.Particles;
+        // only the switched-on ones move, not the hundreds waiting in the pools
+        var effects = _runningEffects;
         for (int i = 0; i < effects.Count; i++)
         {
             var e = effects[i];

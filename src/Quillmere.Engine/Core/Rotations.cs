@@ -12,13 +12,17 @@ public static class Rotations
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
-    public static Quaternion Euler(float x, float y, float z)
-    {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
-        return Quaternion.Normalize(qy * qx * qz);
-    }
+    public static Quaternion Euler(float x, float y, float z) => Compose(AboutX(x), AboutY(y), AboutZ(z));
+
+    // The three turns and their product that make up Euler(x, y, z); kept apart so that a caller who
+    // turns the same angle about an axis again can reuse that turn and still get the very same result.
+    internal static Quaternion AboutX(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Deg2Rad);
+
+    internal static Quaternion AboutY(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
+
+    internal static Quaternion AboutZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Deg2Rad);
+
+    internal static Quaternion Compose(Quaternion qx, Quaternion qy, Quaternion qz) => Quaternion.Normalize(qy * qx * qz);
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

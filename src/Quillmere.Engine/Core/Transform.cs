@@ -32,19 +32,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { Object.CheckThread(); _localPosition = value; MarkStale(); }
+        set
+        {
+            Object.CheckThread();
+            if (SameBits(_localPosition, value)) return; // the same value again: the kept world values still hold
+            _localPosition = value;
+            MarkStale();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { Object.CheckThread(); _localRotation = Quaternion.Normalize(value); MarkStale(); }
+        set => SetLocalRotationRaw(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { Object.CheckThread(); _localScale = value; MarkStale(); }
+        set
+        {
+            Object.CheckThread();
+            if (SameBits(_localScale, value)) return;
+            _localScale = value;
+            MarkStale();
+        }
     }
 
     /// <summary>Local Euler angles in degrees (z, then x, then y).</summary>
@@ -158,9 +170,21 @@ public sealed class Transform
     internal void SetLocalRotationRaw(Quaternion normalised)
     {
         Object.CheckThread();
+        if (SameBits(_localRotation, normalised)) return;
         _localRotation = normalised;
         MarkStale();
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>True while the world values are kept (for tests).</summary>
     internal bool WorldKept => _worldKept;

@@ -77,6 +77,8 @@ public sealed class ParticleEffect : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
 
+    internal int RunningIndex = -1; // place among the world's switched-on effects, -1 while off
+
     // ----- settings (scene and template data) -----
 
     /// <summary>Seconds of game time in one cycle of emission.</summary>
@@ -225,6 +227,7 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnSwitchedOn()
     {
+        Host.EffectSwitchedOn(this);
         if (!PlayOnSwitchOn) return;
         Clear();
         Play();
@@ -232,6 +235,7 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnSwitchedOff()
     {
+        Host.EffectSwitchedOff(this);
         Stop();
         Clear();
     }
@@ -328,13 +332,7 @@ public sealed class ParticleEffect : Component
         EmitNow(n);
     }
 
-    private void CapturePlacement()
-    {
-        var t = Transform;
-        _origin = t.Position;
-        _rotation = t.Rotation;
-        _scale = t.LossyScale;
-    }
+    private void CapturePlacement() => Object.Transform.GetWorld(out _origin, out _rotation, out _scale);
 
     private void EmitNow(int count)
     {
