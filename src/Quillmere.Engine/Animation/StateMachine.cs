@@ -338,9 +338,14 @@ public sealed class StateMachine : Component
         var o = obj;
         if (path.Length > 0)
         {
-            foreach (string part in path.Split('/'))
+            // walk the path piece by piece without splitting it: a pooled object resolves its parts on first use
+            int start = 0;
+            while (start <= path.Length)
             {
-                o = ChildNamed(o, part);
+                int end = path.IndexOf('/', start);
+                if (end < 0) end = path.Length;
+                o = ChildNamed(o, path.AsSpan(start, end - start));
+                start = end + 1;
                 if (o == null)
                 {
                     Warn($"clip keys: '{obj.Name}' has no object at '{path}'");
@@ -351,11 +356,11 @@ public sealed class StateMachine : Component
         return _trackTargets[slot] = o.Transform;
     }
 
-    private static SceneObject? ChildNamed(SceneObject parent, string name)
+    private static SceneObject? ChildNamed(SceneObject parent, ReadOnlySpan<char> name)
     {
         var children = parent.ChildList;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].Name == name) return children[i];
+            if (name.SequenceEqual(children[i].Name)) return children[i];
         return null;
     }
 
