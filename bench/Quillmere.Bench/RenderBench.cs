@@ -353,6 +353,17 @@ public static class RenderBench
             Shot("look-exposure-down.png");
             exposure.PostExposure = 0f;
 
+            // what the renderer allocates with particles flying (the engine's own frames are not counted)
+            long allocated = 0;
+            for (int i = 0; i < 120; i++)
+            {
+                harness.RunFrame();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Render(world);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Console.WriteLine($"look: the renderer allocated {allocated} B in 120 frames with {renderer.LastParticleCount} particles and {renderer.LastDrawCount} shapes on screen");
+
             // a window squeezed to a single pixel and back
             Raylib.SetWindowSize(1, 1);
             Frames(10);

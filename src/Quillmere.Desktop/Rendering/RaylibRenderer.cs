@@ -13,7 +13,8 @@ namespace Quillmere.Desktop.Rendering;
 /// depth texture (opaque shapes nearest first, then see-through ones farthest first without depth writes,
 /// then particles); a post pass puts that picture on the screen through the distance blur and the exposure;
 /// the interface goes on top. Lit shapes share one shader (the scene's ambient, up to four directional and
-/// four point lights, fog toward the far end); unlit ones skip the lights.
+/// four point lights, fog toward the far end); unlit ones skip the lights. Shapes out of view are skipped,
+/// and round shapes that are small on the screen are drawn with coarse copies of their meshes.
 ///
 /// Material properties the lit shader reads: "_LightDirection0", "_LightDirection1" (vector: direction from
 /// the object toward the light, world space) and "_MyLightColor0", "_MyLightColor1" (colour): when any of
@@ -63,6 +64,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool _inTarget;
     private bool _inShader;
     private bool _targetBroken;
+    private bool _tiny;
     private int _failures;
     private bool _disposed;
 
@@ -158,11 +160,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    /// <param name="width">The window's width in screen units, as the interface counts them.</param>
+    /// <param name="height">The window's height in screen units.</param>
     private void DrawFrame(RenderWorld world, int width, int height)
     {
         var camera = world.MainCamera;
         var background = ToColor(camera?.Background ?? world.Look.FogColour, opaque: true);
-        if (camera == null || width < 1 || height < 1)
+        // on a high-density screen the window has more pixels than screen units: the scene is drawn in pixels
+        int pixelsWide = Raylib.GetRenderWidth();
+        int pixelsHigh = Raylib.GetRenderHeight();
+        if (camera == null || width < 1 || height < 1 || pixelsWide < 1 || pixelsHigh < 1)
         {
             // a minimised window or no camera: nothing to look through
             Raylib.ClearBackground(background);
@@ -171,14 +178,23 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
 
-        if (!_targetBroken && !_target.Ensure(width, height, out string? failure) && failure != null)
+        bool tiny = pixelsWide < 16 || pixelsHigh < 16;
+        if (tiny != _tiny)
+        {
+            _tiny = tiny;
+            _log.Info(tiny
+                ? $"render: the window is down to {pixelsWide}x{pixelsHigh}; the scene is drawn that small until it grows"
+                : $"render: the window is {pixelsWide}x{pixelsHigh} again");
+        }
+
+        if (!_targetBroken && !_target.Ensure(pixelsWide, pixelsHigh, out string? failure) && failure != null)
         {
             _log.Error($"render: no off-screen picture ({failure}); drawing straight to the screen without the post pass");
             _targetBroken = true;
         }
-        else if (_targetBroken && _target.Ensure(width, height, out _))
+        else if (_targetBroken && _target.Ensure(pixelsWide, pixelsHigh, out _))
         {
-            _log.Info($"render: the off-screen picture works again at {width}x{height}");
+            _log.Info($"render: the off-screen picture works again at {pixelsWide}x{pixelsHigh}");
             _targetBroken = false;
         }
 
@@ -187,7 +203,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.BeginTextureMode(_target.Texture);
             _inTarget = true;
             Raylib.ClearBackground(background);
-            DrawScene(world, camera, width, height);
+            DrawScene(world, camera, pixelsWide, pixelsHigh);
             Raylib.EndTextureMode();
             _inTarget = false;
             DrawPost(world, camera, width, height);
@@ -195,12 +211,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         else
         {
             Raylib.ClearBackground(background);
-            DrawScene(world, camera, width, height);
+            DrawScene(world, camera, pixelsWide, pixelsHigh);
         }
     }
 
     // ----- the 3D scene -----
 
+    /// <summary>The 3D scene into whatever is bound (the off-screen picture or the screen), sized in pixels.</summary>
     private void DrawScene(RenderWorld world, Camera camera, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
@@ -424,8 +441,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     // ----- the post pass -----
 
+    /// <summary>The off-screen picture onto the whole window (given in screen units).</summary>
     private void DrawPost(RenderWorld world, Camera camera, int width, int height)
     {
+        int pixelsWide = _target.Width, pixelsHigh = _target.Height;
         float ev = 0f;
         bool blur = false;
         float focus = 10f;
@@ -442,7 +461,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         float exposure = MathF.Pow(2f, float.IsFinite(ev) ? Math.Clamp(ev, -16f, 16f) : 0f);
         float near = MathF.Max(camera.Near, 0.001f);
         float far = MathF.Max(camera.Far, near + 0.01f);
-        float scale = height / ReferenceHeight;
+        float scale = pixelsHigh / ReferenceHeight;
         focus = MathF.Max(focus, 0.01f);
         if (!float.IsFinite(focus)) blur = false;
         if (blur)
@@ -454,7 +473,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             blur = most > SharpBelowPixels;
         }
 
-        var source = new Rectangle(0f, 0f, width, -height); // the off-screen picture is stored bottom row first
+        var source = new Rectangle(0f, 0f, pixelsWide, -pixelsHigh); // the off-screen picture is stored bottom row first
+        var screen = new Rectangle(0f, 0f, width, height);
         var pass = blur && _blurPass.Ready ? _blurPass : _exposurePass;
         if (pass.Ready)
         {
@@ -464,8 +484,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.BeginShaderMode(pass.Shader);
             _inShader = true;
             pass.Set(_target.Depth, exposure, new Vector3(focus, LensStrength * scale, MaxBlurPixels * scale),
-                new Vector2(near, far), new Vector2(1f / width, 1f / height));
-            Raylib.DrawTextureRec(_target.Colour, source, Vector2.Zero, Color.White);
+                new Vector2(near, far), new Vector2(1f / pixelsWide, 1f / pixelsHigh));
+            Raylib.DrawTexturePro(_target.Colour, source, screen, Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
             _inShader = false;
             Rlgl.EnableColorBlend();
@@ -474,7 +494,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             // no post shader: a darker exposure is a tint, a brighter one is lost
             byte k = (byte)(Math.Clamp(exposure, 0f, 1f) * 255f + 0.5f);
-            Raylib.DrawTextureRec(_target.Colour, source, Vector2.Zero, new Color(k, k, k, (byte)255));
+            Raylib.DrawTexturePro(_target.Colour, source, screen, Vector2.Zero, 0f, new Color(k, k, k, (byte)255));
         }
     }
 

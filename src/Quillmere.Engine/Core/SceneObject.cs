@@ -29,6 +29,12 @@ public sealed class SceneObject
     internal long Id;            // creation order in the world
     internal int ColliderCount;  // registered colliders on this object, so a change of its chain flag can tell physics
 
+    // The interface's note of the last layout of this object: the rectangle and parent it was laid out in,
+    // and whether anything the layout reads here or below has changed since (see MarkLayoutStale).
+    internal bool LayoutStale = true;
+    internal UI.LayoutRect LaidOutIn;
+    internal SceneObject? LaidOutUnder;
+
     public SceneObject(string name, SceneObject? parent = null)
     {
         Name = name;
@@ -45,6 +51,7 @@ public sealed class SceneObject
                 _parent = parent;
                 parent._children.Add(this);
                 _chainOn = parent._chainOn;
+                parent.MarkLayoutStale();
             }
         }
     }
@@ -110,6 +117,7 @@ public sealed class SceneObject
         if (component.ObjectOrNull != null) throw new InvalidOperationException("component already belongs to an object");
         component.Attach(this);
         _components.Add(component);
+        MarkLayoutStale();
         if (Live) Host!.ComponentAdded(component);
         return component;
     }
@@ -212,10 +220,13 @@ public sealed class SceneObject
         var scale = Transform.LossyScale;
 
         _parent?._children.Remove(this);
+        _parent?.MarkLayoutStale();
         _parent = parent;
         parent?._children.Add(this);
         UpdateChain();
         Transform.MarkStale();
+        MarkLayoutStale();
+        parent?.MarkLayoutStale(); // this one may have been marked already, and then the marking stops before its new parents
 
         if (keepWorld)
         {
@@ -266,7 +277,9 @@ public sealed class SceneObject
     internal void DetachFromParentRaw()
     {
         _parent?._children.Remove(this);
+        _parent?.MarkLayoutStale();
         _parent = null;
+        MarkLayoutStale();
         UpdateChain();
         Transform.MarkStale();
     }
@@ -277,6 +290,19 @@ public sealed class SceneObject
         parent?._children.Add(this);
         UpdateChain();
         Transform.MarkStale();
+        MarkLayoutStale();
+        parent?.MarkLayoutStale();
+    }
+
+    /// <summary>
+    /// Something the interface layout reads on this object changed (its local position or scale, its children,
+    /// its components, an element's size or pivot, a canvas's size): this object and every parent up to one
+    /// already marked need laying out again. A parent is marked whenever a child is, so an object found
+    /// unmarked has nothing marked under it, and the layout may leave the whole subtree alone.
+    /// </summary>
+    internal void MarkLayoutStale()
+    {
+        for (var o = this; o != null && !o.LayoutStale; o = o._parent) o.LayoutStale = true;
     }
 
     /// <summary>

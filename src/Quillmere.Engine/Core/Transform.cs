@@ -38,6 +38,7 @@ public sealed class Transform
             if (SameBits(_localPosition, value)) return; // the same value again: the kept world values still hold
             _localPosition = value;
             MarkStale();
+            Object.MarkLayoutStale();
         }
     }
 
@@ -56,6 +57,7 @@ public sealed class Transform
             if (SameBits(_localScale, value)) return;
             _localScale = value;
             MarkStale();
+            Object.MarkLayoutStale();
         }
     }
 
@@ -164,6 +166,7 @@ public sealed class Transform
         _localRotation = rotation;
         _localScale = scale;
         MarkStale();
+        Object.MarkLayoutStale();
     }
 
     /// <summary>Writes a local rotation that is already normalised (the same value the setter would keep).</summary>

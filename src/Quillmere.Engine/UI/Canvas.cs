@@ -27,13 +27,23 @@ public sealed class Canvas : Component
 {
     private Vector2 _size = new(1280f, 720f);
     private bool _fitted;
+    private CanvasMode _mode = CanvasMode.Screen;
+    private Vector2 _referenceSize = new(1280f, 720f);
 
-    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+    public CanvasMode Mode
+    {
+        get => _mode;
+        set { _mode = value; ObjectOrNull?.MarkLayoutStale(); }
+    }
 
     public bool IsWorldSpace => Mode == CanvasMode.World;
 
     /// <summary>The screen size the layout was made for (a screen canvas), or the canvas's own size (a world canvas).</summary>
-    public Vector2 ReferenceSize { get; set; } = new(1280f, 720f);
+    public Vector2 ReferenceSize
+    {
+        get => _referenceSize;
+        set { _referenceSize = value; ObjectOrNull?.MarkLayoutStale(); }
+    }
 
     /// <summary>0 scales with the width, 1 with the height, in between a blend (in log space).</summary>
     public float MatchHeight { get; set; } = 0.5f;
@@ -64,7 +74,11 @@ public sealed class Canvas : Component
         float lh = MathF.Log2(height / ReferenceSize.Y);
         float s = MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(MatchHeight, 0f, 1f));
         ScaleFactor = s;
-        _size = new Vector2(width / s, height / s);
+        var size = new Vector2(width / s, height / s);
+        if (!_fitted || BitConverter.SingleToInt32Bits(size.X) != BitConverter.SingleToInt32Bits(_size.X) ||
+            BitConverter.SingleToInt32Bits(size.Y) != BitConverter.SingleToInt32Bits(_size.Y))
+            Object.MarkLayoutStale();
+        _size = size;
         _fitted = true;
         if (Object.Parent == null)
         {

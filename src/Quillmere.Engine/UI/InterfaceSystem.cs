@@ -122,8 +122,14 @@ public sealed class InterfaceSystem
             if (!c.IsActiveAndEnabled || c.ObjectOrNull is not { Destroyed: false } o) continue; // a hidden one catches up when shown
             if (o.Parent != null && o.Parent.GetInParents<Canvas>() != null) continue; // laid out with its outer canvas
             var rect = new LayoutRect(Vector2.Zero, c.Size);
+            // nothing in it changed since it was last laid out as a canvas of its own, in a rectangle of this size
+            // (no parent noted: laid out inside another canvas, its element is fitted too, and that is noted apart)
+            if (SkipUnchanged && !o.LayoutStale && o.LaidOutUnder == null && SameBits(o.LaidOutIn, rect)) continue;
             var children = o.ChildList;
             for (int k = 0; k < children.Count; k++) Layout(children[k], rect, o);
+            o.LaidOutIn = rect;
+            o.LaidOutUnder = null;
+            o.LayoutStale = false;
         }
 
         RoutePointer(_host.Input.Touch);
@@ -207,8 +213,17 @@ public sealed class InterfaceSystem
         return null;
     }
 
-    private static void Layout(SceneObject o, in LayoutRect parentRect, SceneObject parent)
+    /// <summary>
+    /// Whether the layout leaves alone a subtree that is laid out in the same rectangle (bit for bit) under
+    /// the same parent as last time and in which nothing the layout reads has changed since: fitting it again
+    /// would change nothing, since every element in it would find its parent's rectangle as it left it.
+    /// Off only in tests that compare the two.
+    /// </summary>
+    internal bool SkipUnchanged { get; set; } = true;
+
+    private void Layout(SceneObject o, in LayoutRect parentRect, SceneObject parent)
     {
+        if (SkipUnchanged && !o.LayoutStale && o.LaidOutUnder == parent && parent != null && SameBits(o.LaidOutIn, parentRect)) return;
         LayoutRect inside;
         var comps = o.ComponentList;
         UIElement? element = null;
@@ -225,7 +240,18 @@ public sealed class InterfaceSystem
 
         var children = o.ChildList;
         for (int k = 0; k < children.Count; k++) Layout(children[k], inside, o);
+
+        // after the children, whose own fitting marks this object again while it is laid out
+        o.LaidOutIn = parentRect;
+        o.LaidOutUnder = parent;
+        o.LayoutStale = false;
     }
+
+    private static bool SameBits(in LayoutRect a, in LayoutRect b) =>
+        BitConverter.SingleToInt32Bits(a.Min.X) == BitConverter.SingleToInt32Bits(b.Min.X) &&
+        BitConverter.SingleToInt32Bits(a.Min.Y) == BitConverter.SingleToInt32Bits(b.Min.Y) &&
+        BitConverter.SingleToInt32Bits(a.Size.X) == BitConverter.SingleToInt32Bits(b.Size.X) &&
+        BitConverter.SingleToInt32Bits(a.Size.Y) == BitConverter.SingleToInt32Bits(b.Size.Y);
 
     /// <summary>A parent's rectangle as seen from a child object that has no rectangle of its own.</summary>
     private static LayoutRect PassOn(in LayoutRect parentRect, Transform t)

@@ -43,14 +43,14 @@ public abstract class UIElement : Component
     public Vector2 Size
     {
         get => _size;
-        set => _size = value;
+        set { _size = value; LayoutChanged(); }
     }
 
     /// <summary>Where the object's position sits inside the rectangle: (0,0) bottom-left, (0.5,0.5) centre.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set => _pivot = value;
+        set { _pivot = value; LayoutChanged(); }
     }
 
     public Colour Colour { get; set; } = Colour.White;
@@ -62,14 +62,14 @@ public abstract class UIElement : Component
     public Vector2 AnchorFrom
     {
         get => _anchorFrom;
-        set => _anchorFrom = value;
+        set { _anchorFrom = value; LayoutChanged(); }
     }
 
     /// <summary>The upper-right anchor in the parent's rectangle; equal to <see cref="AnchorFrom"/> for an element that does not stretch.</summary>
     public Vector2 AnchorTo
     {
         get => _anchorTo;
-        set => _anchorTo = value;
+        set { _anchorTo = value; LayoutChanged(); }
     }
 
     /// <summary>Sets both anchors. The element stays where it is.</summary>
@@ -77,6 +77,7 @@ public abstract class UIElement : Component
     {
         _anchorFrom = from;
         _anchorTo = to;
+        LayoutChanged();
     }
 
     /// <summary>
@@ -112,12 +113,14 @@ public abstract class UIElement : Component
         _anchorFrom = anchor;
         _anchorTo = anchor;
         _pivot = anchor;
+        LayoutChanged();
         Offset = offset;
     }
 
     public void PinTo(Vector2 anchor, Vector2 offset, Vector2 size)
     {
         _size = size;
+        LayoutChanged();
         PinTo(anchor, offset);
     }
 
@@ -126,6 +129,7 @@ public abstract class UIElement : Component
     {
         _anchorFrom = Vector2.Zero;
         _anchorTo = Vector2.One;
+        LayoutChanged();
         var margins = new Vector4(left, bottom, right, top);
         if (!_placed)
         {
@@ -231,6 +235,7 @@ public abstract class UIElement : Component
         if (parent == _placedIn) return;
         var move = AnchorPoint(parent) - AnchorPoint(_placedIn);
         _size += (parent.Size - _placedIn.Size) * (_anchorTo - _anchorFrom);
+        LayoutChanged();
         _placedIn = parent;
         if (move != Vector2.Zero)
         {
@@ -238,6 +243,9 @@ public abstract class UIElement : Component
             Transform.LocalPosition = new Vector3(lp.X + move.X, lp.Y + move.Y, lp.Z);
         }
     }
+
+    /// <summary>The element's size, pivot or anchors changed: the layout must look at it again.</summary>
+    private void LayoutChanged() => ObjectOrNull?.MarkLayoutStale();
 
     private Vector2 AnchorPoint(in LayoutRect parent) => parent.PointAt(Vector2.Lerp(_anchorFrom, _anchorTo, _pivot));
 
@@ -255,6 +263,7 @@ public abstract class UIElement : Component
         var min = parent.PointAt(_anchorFrom) + new Vector2(m.X, m.Y);
         var max = parent.PointAt(_anchorTo) - new Vector2(m.Z, m.W);
         _size = max - min;
+        LayoutChanged();
         var p = min + _size * _pivot;
         Transform.LocalPosition = new Vector3(p.X, p.Y, Transform.LocalPosition.Z);
     }
