@@ -415,13 +415,18 @@ public sealed class ParticleTests
         foreach (var fx in w.Effects) fx.Play();
         w.H.RunFrames(20);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // the same stretch twice: the first warms every path (and its lists) up, the second is measured
+        long allocated = 0;
+        for (int pass = 0; pass < 2; pass++)
         {
-            w.Effects[i % 4].Emit(5);
-            w.H.RunFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                w.Effects[i % 4].Emit(5);
+                w.H.RunFrame();
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(w.Fx.AliveCount > 0);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillmere.Engine.Animation;
 
@@ -39,6 +40,9 @@ public sealed class TransformTrack
 
     public IReadOnlyList<TransformKey> Keys => _keys;
 
+    // Plain arithmetic run every frame from the first: compiled fully optimised at once instead of after the
+    // runtime's warm-up of a second or more (no virtual calls or type tests that a profile would improve).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 Sample(float time)
     {
         var keys = _keys;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillmere.Engine.Animation;
 
@@ -14,6 +15,9 @@ internal struct EulerMemo
     private Quaternion _qx, _qy, _qz;    // the turn about each axis for them
     private Quaternion _stored;          // what the local rotation setter keeps for them
 
+    // Plain arithmetic run every frame from the first: compiled fully optimised at once instead of after the
+    // runtime's warm-up of a second or more (no virtual calls or type tests that a profile would improve).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Quaternion LocalRotationFor(Vector3 degrees)
     {
         int x = BitConverter.SingleToInt32Bits(degrees.X);

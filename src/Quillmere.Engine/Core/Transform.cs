@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillmere.Engine;
 
@@ -198,6 +199,9 @@ public sealed class Transform
     /// parent rotation applied to (local position × parent scale); rotation = normalised parent rotation
     /// × local rotation; scale = parent scale × local scale. A top object's world values are its local ones.
     /// </summary>
+    // Plain arithmetic run every frame from the first: compiled fully optimised at once instead of after the
+    // runtime's warm-up of a second or more (no virtual calls or type tests that a profile would improve).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void KeepWorld()
     {
         var p = ParentTransform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillmere.Engine.Physics;
 
@@ -21,6 +22,9 @@ internal struct Shape
     // Both fill every field in place (the other kind's fields are zero), so a shape written straight into
     // a pass's array is the same as a new one copied there, without the copy.
 
+    // Plain arithmetic run every frame from the first: compiled fully optimised at once instead of after the
+    // runtime's warm-up of a second or more (no virtual calls or type tests that a profile would improve).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Box(out Shape s, Vector3 center, Quaternion rotation, Vector3 half)
     {
         s.Kind = ShapeKind.Box;
@@ -37,6 +41,7 @@ internal struct Shape
         s.Max = center + extent;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Capsule(out Shape s, Vector3 a, Vector3 b, float radius)
     {
         var r = new Vector3(radius);
@@ -62,6 +67,7 @@ internal struct Shape
 /// <summary>Overlap tests between world-space shapes. Touching counts as overlapping.</summary>
 internal static class Overlap
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Test(in Shape a, in Shape b)
     {
         if (!a.BoundsOverlap(b)) return false;
@@ -70,12 +76,14 @@ internal static class Overlap
         return a.Kind == ShapeKind.Box ? CapsuleBox(b, a) : CapsuleBox(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CapsuleCapsule(in Shape a, in Shape b)
     {
         float r = a.Radius + b.Radius;
         return SegmentSegmentDistanceSquared(a.A, a.B, b.A, b.B) <= r * r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CapsuleBox(in Shape c, in Shape box)
     {
         // in the box's frame the box is axis-aligned; the distance from a point on the segment to
@@ -112,6 +120,7 @@ internal static class Overlap
         return q.LengthSquared();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool BoxBox(in Shape a, in Shape b)
     {
         Span<Vector3> axes = stackalloc Vector3[15];
@@ -139,6 +148,7 @@ internal static class Overlap
         box.Half.Y * MathF.Abs(Vector3.Dot(box.AxisY, axis)) +
         box.Half.Z * MathF.Abs(Vector3.Dot(box.AxisZ, axis));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SegmentSegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
     {
         var d1 = q1 - p1;
