@@ -469,7 +469,7 @@ public sealed class ArtTests
 
         var rocket = PickupArt.Rocket().Build();
         var missile = rocket.Get<RocketMissile>()!;
-        Assert.Equal((1.5f, 2500f), (missile.lifeTime, missile.forcePower));
+        Assert.Equal((0.9f, 2500f), (missile.lifeTime, missile.forcePower));
         var body = rocket.Get<RigidBody>()!;
         Assert.False(body.UseGravity);
         Assert.Equal(1f, body.Mass);

@@ -17,7 +17,8 @@ namespace Quillmere.Game.Scenes;
 public static class PickupArt
 {
     public const float BombRadius = 0.3f;
-    public const float RocketLifeTime = 1.5f;
+    // short enough that the blast goes off in plain view, well before the fog
+    public const float RocketLifeTime = 0.9f;
     public const float RocketForce = 2500f;
     public const float RocketColliderLength = 1.4f;
     public const float BlastRadius = 4f;

@@ -59,6 +59,9 @@ internal static class Hud
     private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
+    /// <summary>How far each hold panel's arrow sits from the panel's centre toward the screen's middle.</summary>
+    private const float HoldArrowInset = 300f;
+
     private static readonly Colour TextColour = Colour.White;
     private static readonly Colour RecordColour = Colour.Bytes(255, 214, 90);
     private static readonly Colour CardColour = new(0.08f, 0.09f, 0.11f, 0.94f);
@@ -86,8 +89,9 @@ internal static class Hud
         // ----- steering widgets, under everything else -----
         var steering = b.Object("SteeringSchemes", root);
         var holdPanels = b.Object("Scheme1 HoldPanels", steering);
-        var left = HoldPanel(holdPanels, "LeftHoldPanel", BottomLeft, new Vector2(0.5f, HoldPanelHeight), SpriteArt.ArrowLeft);
-        var right = HoldPanel(holdPanels, "RightHoldPanel", new Vector2(0.5f, 0f), new Vector2(1f, HoldPanelHeight), SpriteArt.ArrowRight);
+        // each arrow sits toward the middle of the screen, clear of the gun held at the lower right
+        var left = HoldPanel(holdPanels, "LeftHoldPanel", BottomLeft, new Vector2(0.5f, HoldPanelHeight), SpriteArt.ArrowLeft, HoldArrowInset);
+        var right = HoldPanel(holdPanels, "RightHoldPanel", new Vector2(0.5f, 0f), new Vector2(1f, HoldPanelHeight), SpriteArt.ArrowRight, -HoldArrowInset);
         var leftSchemeGroup = b.Object("Scheme2 LeftStick", steering);
         var leftStick = Stick(leftSchemeGroup, "LeftJoystick", BottomLeft, new Vector2(270f, 270f));
         var rightSchemeGroup = b.Object("Scheme3 RightStick", steering);
@@ -215,12 +219,12 @@ internal static class Hud
 
     // ----- steering -----
 
-    private static Image HoldPanel(SceneObject group, string name, Vector2 from, Vector2 to, Sprite arrow)
+    private static Image HoldPanel(SceneObject group, string name, Vector2 from, Vector2 to, Sprite arrow, float arrowShift)
     {
         var o = new SceneObject(name, group) { Tag = Tags.UI };
         var panel = o.Add(new Image { Sprite = SpriteArt.RoundedPanel, Colour = new Colour(1f, 1f, 1f, 0.07f) });
         Region(panel, from, to, 12f);
-        Picture(o, "Arrow", arrow, Centre, Centre, Vector2.Zero, new Vector2(150f, 150f), new Colour(1f, 1f, 1f, 0.3f));
+        Picture(o, "Arrow", arrow, Centre, Centre, new Vector2(arrowShift, 0f), new Vector2(150f, 150f), new Colour(1f, 1f, 1f, 0.3f));
         return panel;
     }
 
