@@ -170,3 +170,14 @@ public sealed class Stage : IDisposable
 
     public void Dispose() => Harness.Dispose();
 }
+
+/// <summary>The row names of a table of named cases, for a theory that runs one row per name.</summary>
+public static class CaseTable
+{
+    public static TheoryData<string> Names<T>(IReadOnlyDictionary<string, T> cases)
+    {
+        var data = new TheoryData<string>();
+        foreach (string name in cases.Keys) data.Add(name);
+        return data;
+    }
+}

@@ -284,12 +284,7 @@ public sealed class RoutineTests
         ]),
     };
 
-    public static TheoryData<string> CaseNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (string name in Cases.Keys) data.Add(name);
-        return data;
-    }
+    public static TheoryData<string> CaseNames() => CaseTable.Names(Cases);
 
     [Theory]
     [MemberData(nameof(CaseNames))]

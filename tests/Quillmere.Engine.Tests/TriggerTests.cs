@@ -212,12 +212,7 @@ public sealed class TriggerTests
         }, 4, ["3: rocket Entered wall", "3: wall Entered rocket"]),
     };
 
-    public static TheoryData<string> CaseNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (string name in Cases.Keys) data.Add(name);
-        return data;
-    }
+    public static TheoryData<string> CaseNames() => CaseTable.Names(Cases);
 
     [Theory]
     [MemberData(nameof(CaseNames))]

@@ -50,6 +50,33 @@ internal static class ArtKit
 
     // ----- particle looks -----
 
+    /// <summary>
+    /// A sphere of particles that goes off by itself when its object is switched on (a blast's fire or smoke):
+    /// a burst and a short spray over <paramref name="duration"/>; the caller sets the look.
+    /// </summary>
+    public static ParticleEffect Puff(SceneObject o, float duration, int burst, float rate, float radius, int maxParticles)
+    {
+        var fx = o.Add<ParticleEffect>();
+        fx.Looping = false;
+        fx.PlayOnSwitchOn = true;
+        fx.Duration = duration;
+        fx.BurstCount = burst;
+        fx.RateOverTime = rate;
+        fx.Shape = EmitterShape.Sphere;
+        fx.Radius = radius;
+        fx.MaxParticles = maxParticles;
+        return fx;
+    }
+
+    /// <summary>A blast's tail: the boom when it is switched on, and the object off again after <paramref name="seconds"/>.</summary>
+    public static void BoomThenOff(SceneObject o, float seconds)
+    {
+        var boom = o.Add<SoundSource>();
+        boom.Clip = Sounds.Explosion();
+        boom.PlayWhenSwitchedOn = true;
+        o.Add<SwitchOffAfter>().Seconds = seconds;
+    }
+
     /// <summary>A one-off burst that the game plays itself (blood, shards, sparks): nothing on switch-on.</summary>
     public static ParticleEffect Burst(SceneObject o, int count, Colour a, Colour b, FloatRange speed, FloatRange life, FloatRange size, float gravity, ParticleBlend blend = ParticleBlend.Alpha)
     {

@@ -169,14 +169,7 @@ public static class PickupArt
         volume.IsTrigger = true;
         volume.Radius = BlastRadius;
 
-        var fire = root.Add<ParticleEffect>();
-        fire.Looping = false;
-        fire.PlayOnSwitchOn = true;
-        fire.Duration = 0.2f;
-        fire.BurstCount = 70;
-        fire.RateOverTime = 60f;
-        fire.Shape = EmitterShape.Sphere;
-        fire.Radius = 0.6f;
+        var fire = Puff(root, duration: 0.2f, burst: 70, rate: 60f, radius: 0.6f, maxParticles: 96);
         fire.StartSpeed = new FloatRange(3f, 8f);
         fire.StartLifetime = new FloatRange(0.35f, 0.8f);
         fire.StartSize = new FloatRange(0.9f, 1.8f);
@@ -184,23 +177,14 @@ public static class PickupArt
         fire.StartColour = new ColourRange(new Colour(1f, 0.85f, 0.35f), new Colour(1f, 0.35f, 0.05f));
         fire.EndTint = new Colour(0.5f, 0.15f, 0.05f, 0f);
         fire.Blend = ParticleBlend.Additive;
-        fire.MaxParticles = 96;
 
-        var smoke = Child(root, "Smoke", Vector3.Zero).Add<ParticleEffect>();
-        smoke.Looping = false;
-        smoke.PlayOnSwitchOn = true;
-        smoke.Duration = 0.3f;
-        smoke.BurstCount = 30;
-        smoke.RateOverTime = 20f;
-        smoke.Shape = EmitterShape.Sphere;
-        smoke.Radius = 0.8f;
+        var smoke = Puff(Child(root, "Smoke", Vector3.Zero), duration: 0.3f, burst: 30, rate: 20f, radius: 0.8f, maxParticles: 56);
         smoke.StartSpeed = new FloatRange(1f, 3f);
         smoke.StartLifetime = new FloatRange(0.7f, 1.15f);
         smoke.StartSize = new FloatRange(1.4f, 2.4f);
         smoke.EndSize = 2.2f;
         smoke.GravityModifier = -0.1f;
         smoke.StartColour = new ColourRange(new Colour(0.08f, 0.07f, 0.06f, 0.85f), new Colour(0.22f, 0.2f, 0.18f, 0.7f));
-        smoke.MaxParticles = 56;
 
         var debris = Child(root, "Debris", Vector3.Zero);
         var bits = Burst(debris, 24, Colour.Bytes(60, 48, 36), Colour.Bytes(20, 18, 16), new FloatRange(5f, 11f), new FloatRange(0.6f, 1.1f), new FloatRange(0.08f, 0.18f), 1.5f);
@@ -214,12 +198,7 @@ public static class PickupArt
         light.Range = 14f;
         flashAt.Add<Flicker>();
 
-        var boom = root.Add<SoundSource>();
-        boom.Clip = Sounds.Explosion();
-        boom.PlayWhenSwitchedOn = true;
-
-        var off = root.Add<SwitchOffAfter>();
-        off.Seconds = BlastSeconds;
+        BoomThenOff(root, BlastSeconds);
         return root;
     });
 

@@ -715,14 +715,7 @@ public static class ZombieArt
         volume.Radius = BlastRadius;
         volume.Enabled = false;
 
-        var fire = o.Add<ParticleEffect>();
-        fire.Looping = false;
-        fire.PlayOnSwitchOn = true;
-        fire.Duration = 0.25f;
-        fire.BurstCount = 40;
-        fire.RateOverTime = 40f;
-        fire.Shape = EmitterShape.Sphere;
-        fire.Radius = 0.2f;
+        var fire = Puff(o, duration: 0.25f, burst: 40, rate: 40f, radius: 0.2f, maxParticles: 64);
         fire.StartSpeed = new FloatRange(1f, 2.6f);
         fire.StartLifetime = new FloatRange(0.35f, 0.8f);
         fire.StartSize = new FloatRange(0.8f, 1.6f);
@@ -730,30 +723,15 @@ public static class ZombieArt
         fire.StartColour = new ColourRange(new Colour(1f, 0.82f, 0.3f), new Colour(1f, 0.38f, 0.06f));
         fire.EndTint = new Colour(0.6f, 0.2f, 0.1f, 0f);
         fire.Blend = ParticleBlend.Additive;
-        fire.MaxParticles = 64;
 
-        var smokeObject = Child(o, "Smoke", Vector3.Zero);
-        var smoke = smokeObject.Add<ParticleEffect>();
-        smoke.Looping = false;
-        smoke.PlayOnSwitchOn = true;
-        smoke.Duration = 0.3f;
-        smoke.BurstCount = 14;
-        smoke.RateOverTime = 10f;
-        smoke.Shape = EmitterShape.Sphere;
-        smoke.Radius = 0.25f;
+        var smoke = Puff(Child(o, "Smoke", Vector3.Zero), duration: 0.3f, burst: 14, rate: 10f, radius: 0.25f, maxParticles: 32);
         smoke.StartSpeed = new FloatRange(0.5f, 1.2f);
         smoke.StartLifetime = new FloatRange(0.6f, 0.95f);
         smoke.StartSize = new FloatRange(1.2f, 2f);
         smoke.EndSize = 2f;
         smoke.StartColour = new ColourRange(new Colour(0.16f, 0.14f, 0.12f, 0.8f), new Colour(0.3f, 0.28f, 0.26f, 0.6f));
-        smoke.MaxParticles = 32;
 
-        var boom = o.Add<SoundSource>();
-        boom.Clip = Sounds.Explosion();
-        boom.PlayWhenSwitchedOn = true;
-
-        var off = o.Add<SwitchOffAfter>();
-        off.Seconds = BlastSeconds;
+        BoomThenOff(o, BlastSeconds);
         o.SwitchOff();
         return o;
     }
