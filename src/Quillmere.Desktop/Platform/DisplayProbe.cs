@@ -9,6 +9,17 @@ namespace Quillmere.Desktop.Platform;
 /// </summary>
 public static unsafe class DisplayProbe
 {
+    private static nint _held;
+    private static nint _close;
+
+    /// <summary>Closes the probe's own connection to the display, once the window has one.</summary>
+    public static void Release()
+    {
+        if (_held == 0) return;
+        ((delegate* unmanaged<nint, int>)_close)(_held);
+        _held = 0;
+    }
+
     /// <summary>Null when a window can be opened, otherwise why not.</summary>
     public static string? Problem()
     {
@@ -36,7 +47,16 @@ public static unsafe class DisplayProbe
             int opcode, firstEvent, firstError;
             hasGl = ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(display, name, &opcode, &firstEvent, &firstError) != 0;
         }
-        ((delegate* unmanaged<nint, int>)close)(display);
-        return hasGl ? null : $"the X display {x} offers no OpenGL (GLX)";
+        if (!hasGl)
+        {
+            ((delegate* unmanaged<nint, int>)close)(display);
+            return $"the X display {x} offers no OpenGL (GLX)";
+        }
+
+        // Kept open until the window has its own connection: a server whose last client leaves resets
+        // itself (a virtual display does), and a window asked for during that reset fails.
+        _held = display;
+        _close = close;
+        return null;
     }
 }

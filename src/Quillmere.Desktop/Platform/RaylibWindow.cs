@@ -28,14 +28,21 @@ public sealed class RaylibWindow : IWindow
         }
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        try
+        {
+            Raylib.InitWindow(StartWidth, StartHeight, Title);
+        }
+        finally
+        {
+            DisplayProbe.Release();
+        }
         if (!Raylib.IsWindowReady())
         {
             failure = RaylibLog.WindowFailure("the display gave no window with OpenGL 3.3");
             return null;
         }
 
-        // Escape belongs to the game (pause), not to closing the window.
+        // Escape does not close the window: only the close button, the quit operation and the signals do.
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new RaylibWindow();
         window.SetTargetFrameRate(targetFrameRate);
