@@ -53,16 +53,16 @@ public sealed class Screenshot
         Span<double> sum = stackalloc double[3];
         Span<double> squares = stackalloc double[3];
         for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-        {
-            int i = (y * Width + x) * 3;
-            for (int c = 0; c < 3; c++)
+            for (int x = x0; x < x1; x++)
             {
-                double v = _rgb[i + c];
-                sum[c] += v;
-                squares[c] += v * v;
+                int i = (y * Width + x) * 3;
+                for (int c = 0; c < 3; c++)
+                {
+                    double v = _rgb[i + c];
+                    sum[c] += v;
+                    squares[c] += v * v;
+                }
             }
-        }
         double worst = 0;
         for (int c = 0; c < 3; c++)
         {

@@ -12,6 +12,7 @@ public sealed class UiSpriteTests
         "close", "arrow left", "arrow right", "sound on", "sound off", "star", "stick base", "stick knob",
     };
 
+    #pragma warning disable format // a table lined up by hand
     private static Sprite Icon(string name) => name switch
     {
         "coin" => SpriteArt.Coin, "circle" => SpriteArt.Circle, "ring" => SpriteArt.Ring, "crosshair" => SpriteArt.Crosshair,
@@ -22,6 +23,7 @@ public sealed class UiSpriteTests
         "stick base" => SpriteArt.StickBase, "stick knob" => SpriteArt.StickKnob,
         _ => throw new ArgumentException(name),
     };
+    #pragma warning restore format
 
     [Theory, MemberData(nameof(Icons))]
     public void Every_icon_has_a_shape_soft_edges_and_clear_corners(string name)

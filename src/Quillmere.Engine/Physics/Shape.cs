@@ -128,11 +128,11 @@ internal static class Overlap
         axes[3] = b.AxisX; axes[4] = b.AxisY; axes[5] = b.AxisZ;
         int n = 6;
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            var c = Vector3.Cross(axes[i], axes[3 + j]);
-            if (c.LengthSquared() > 1e-10f) axes[n++] = c;
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                var c = Vector3.Cross(axes[i], axes[3 + j]);
+                if (c.LengthSquared() > 1e-10f) axes[n++] = c;
+            }
         var d = b.Center - a.Center;
         for (int k = 0; k < n; k++)
         {

@@ -81,6 +81,7 @@ internal sealed class RoutineScheduler
             if (!e.Current) continue;
             var r = e.Routine;
             bool due;
+            #pragma warning disable format // a table lined up by hand
             if (frame <= r.YieldFrame) due = false;
             else switch (r.Kind)
             {
@@ -89,6 +90,7 @@ internal sealed class RoutineScheduler
                 case WaitKind.Until: due = true; break; // tested below, in order
                 default: due = true; break;
             }
+            #pragma warning restore format
             if (due) _ready.Add(e); else _waiting.Add(e);
         }
         _waitingSpare.Clear();

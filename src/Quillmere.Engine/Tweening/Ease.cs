@@ -40,23 +40,23 @@ public static class Easing
             case Ease.InQuad: return t * t;
             case Ease.OutQuad: return t * (2f - t);
             case Ease.InOutQuad:
-                {
-                    if (t < 0.5f) return 2f * t * t;
-                    float u = 2f - 2f * t;
-                    return 1f - 0.5f * u * u;
-                }
+            {
+                if (t < 0.5f) return 2f * t * t;
+                float u = 2f - 2f * t;
+                return 1f - 0.5f * u * u;
+            }
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic:
-                {
-                    float u = 1f - t;
-                    return 1f - u * u * u;
-                }
+            {
+                float u = 1f - t;
+                return 1f - u * u * u;
+            }
             case Ease.InOutCubic:
-                {
-                    if (t < 0.5f) return 4f * t * t * t;
-                    float u = 2f - 2f * t;
-                    return 1f - 0.5f * u * u * u;
-                }
+            {
+                if (t < 0.5f) return 4f * t * t * t;
+                float u = 2f - 2f * t;
+                return 1f - 0.5f * u * u * u;
+            }
             default: return t;
         }
     }

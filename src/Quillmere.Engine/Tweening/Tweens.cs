@@ -272,11 +272,11 @@ public sealed class Tweens
                 t.StartVector = new Vector3(tr.Position.X, 0f, 0f);
                 break;
             case TweenKind.RotateFullWay:
-                {
-                    var e = tr.Euler;
-                    t.StartVector = new Vector3(NearZero(e.X), NearZero(e.Y), NearZero(e.Z));
-                    break;
-                }
+            {
+                var e = tr.Euler;
+                t.StartVector = new Vector3(NearZero(e.X), NearZero(e.Y), NearZero(e.Z));
+                break;
+            }
             case TweenKind.RotateShortest:
                 t.StartRotation = tr.Rotation;
                 break;
@@ -309,12 +309,12 @@ public sealed class Tweens
                 tr.Position = Vector3.Lerp(t.StartVector, t.EndVector, e);
                 break;
             case TweenKind.MoveX:
-                {
-                    var p = tr.Position;
-                    p.X = t.StartVector.X + (t.EndVector.X - t.StartVector.X) * e;
-                    tr.Position = p;
-                    break;
-                }
+            {
+                var p = tr.Position;
+                p.X = t.StartVector.X + (t.EndVector.X - t.StartVector.X) * e;
+                tr.Position = p;
+                break;
+            }
             case TweenKind.RotateFullWay:
                 tr.Euler = Vector3.Lerp(t.StartVector, t.EndVector, e);
                 break;
@@ -336,12 +336,12 @@ public sealed class Tweens
                 tr.Position = t.EndVector;
                 break;
             case TweenKind.MoveX:
-                {
-                    var p = tr.Position;
-                    p.X = t.EndVector.X;
-                    tr.Position = p;
-                    break;
-                }
+            {
+                var p = tr.Position;
+                p.X = t.EndVector.X;
+                tr.Position = p;
+                break;
+            }
             case TweenKind.RotateFullWay:
                 tr.Euler = t.EndVector;
                 break;

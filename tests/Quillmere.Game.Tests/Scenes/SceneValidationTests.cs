@@ -718,9 +718,11 @@ public sealed class SceneValidationTests(MapScenes maps) : IClassFixture<MapScen
         }
         else
         {
+            #pragma warning disable format // the query clauses line up
             var clashes = from a in readouts from b in readouts
                           where a.GetHashCode() < b.GetHashCode() && Overlap(a.ScreenRect, b.ScreenRect)
                           select $"{a.Object.Name} × {b.Object.Name}";
+            #pragma warning restore format
             failure = string.Join("; ", clashes);
         }
         Check(failure, map, rule);
