@@ -41,15 +41,23 @@ public sealed partial class WindowTests(ITestOutputHelper output)
         TimeSpan start = recording.Now;
         void Click(System.Numerics.Vector2 at) => Pointer.Click(left + (int)at.X, top + (int)at.Y);
 
-        // frozen under the chooser
-        TimeSpan chooserQuiet = WaitUntil(recording, start + TimeSpan.FromSeconds(layout.ChooserOpensAfter + 1.5) + Settle);
+        // frozen under the chooser, which opens a few seconds into the map
+        Assert.True(WaitForPanel(folder, left, top, TimeSpan.FromSeconds(layout.ChooserOpensAfter + 30)), $"the scheme chooser never opened\n{game.Transcript}");
+        TimeSpan chooserQuiet = recording.Now + Settle;
         WaitUntil(recording, chooserQuiet + QuietSpan);
-        Click(layout.FirstScheme);
+        // the chooser saves the scheme at once: a click that went unseen is made again
+        for (int i = 0; i < 4 && !SchemeStored(folder); i++)
+        {
+            Click(layout.FirstScheme);
+            WaitUntil(recording, recording.Now + TimeSpan.FromSeconds(0.5));
+        }
+        Assert.True(SchemeStored(folder), $"the chooser's first scheme button chose nothing\n{game.Transcript}");
         Click(layout.ChooserClose);
 
         // frozen by the pause panel, a second after the chooser closed (before any zombie is near)
         WaitUntil(recording, recording.Now + TimeSpan.FromSeconds(1.0));
         Click(layout.PauseButton);
+        Assert.True(WaitForPanel(folder, left, top, TimeSpan.FromSeconds(5)), $"the pause button did not open the pause panel\n{game.Transcript}");
         TimeSpan pauseQuiet = recording.Now + Settle;
         WaitUntil(recording, pauseQuiet + QuietSpan);
         Click(layout.Resume);
@@ -83,6 +91,32 @@ public sealed partial class WindowTests(ITestOutputHelper output)
         Assert.True(paused <= SilencePeak, $"sound while the game was paused: peak {paused}\n{sound.Describe(start, recording.Now)}");
         game.KeepFolder = false;
     }
+
+    /// <summary>
+    /// Waits until the chooser's or the pause panel's dark card covers the middle of the window: both
+    /// cards have a bare margin beside their buttons, where the map shows sky, trees or track.
+    /// </summary>
+    private static bool WaitForPanel(string folder, int left, int top, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        string picture = Path.Combine(folder, "panel.png");
+        while (clock.Elapsed < timeout)
+        {
+            var shot = Screenshot.TakeRoot(picture);
+            if (IsCard(shot.Pixel(left + 221, top + 348)) && IsCard(shot.Pixel(left + 1065, top + 348))) return true;
+            Thread.Sleep(200);
+        }
+        return false;
+    }
+
+    private static bool SchemeStored(string folder)
+    {
+        string prefs = Path.Combine(folder, "prefs.json");
+        return File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"SelectedControl\": 1", StringComparison.Ordinal);
+    }
+
+    private static bool IsCard((byte R, byte G, byte B) c) =>
+        Math.Max(c.R, Math.Max(c.G, c.B)) < 50 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 12;
 
     private static TimeSpan WaitUntil(Recording recording, TimeSpan moment)
     {
