@@ -48,41 +48,28 @@ public sealed partial class GunSpecs
     // ----- a shot off the magazine -----
 
     /// <summary>Takes the shot off the magazine; an empty magazine with a spare left starts the reload 0.1 s later.</summary>
-    public IEnumerator<Wait> CheckBulletCount() => _bulletCounts.Rent();
-
-    private bool BulletCountStep(int step, out Wait wait)
+    public IEnumerator<Wait> CheckBulletCount()
     {
-        wait = default;
-        if (step == 0)
-        {
-            numberOfClips = numberOfClips - 1 < 0 ? 0 : numberOfClips - 1;
-            ShowAmmo();
-            if (numberOfClips > 0) return false;
-            if (numberOfMagaizne < 1) return false; // empty for good, until the next draw
+        numberOfClips = numberOfClips - 1 < 0 ? 0 : numberOfClips - 1;
+        ShowAmmo();
+        if (numberOfClips > 0) yield break;
+        if (numberOfMagaizne < 1) yield break; // empty for good, until the next draw
 
-            reloading = true;
-            wait = Wait.Seconds(ReloadDelay);
-            return true;
-        }
+        reloading = true;
+        yield return Wait.Seconds(ReloadDelay);
 
         uIManager?.DisplayWeapon(icon, ReloadingText);
         _anim?.Play(ReloadState);
-        return false;
     }
 
     // ----- animation notifications -----
 
     /// <summary>The automatic-fire loop's report and puff; it lasts one frame.</summary>
-    public IEnumerator<Wait> AutoFireAmmoCounter() => _autoFireCounters.Rent();
-
-    private bool AutoFireCounterStep(int step, out Wait wait)
+    public IEnumerator<Wait> AutoFireAmmoCounter()
     {
-        wait = default;
-        if (step > 0) return false;
         FireSound?.Play();
         Smoke?.Emit(1);
-        wait = Wait.NextFrame;
-        return true;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>The magazine reload's refill: a full magazine for one spare.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quillmere.Engine;
 using Quillmere.Engine.Animation;
 using Quillmere.Engine.Audio;
@@ -54,10 +53,6 @@ public sealed class Zombie : Component
     public SceneObject? BlastableIcon;
     public SceneObject? Explosion;
 
-    private readonly BlastableSteps _blastableSteps;
-
-    public Zombie() => _blastableSteps = new BlastableSteps(this);
-
     // ----- switch-on and switch-off -----
 
     protected override void OnSwitchedOn()
@@ -82,9 +77,8 @@ public sealed class Zombie : Component
         if (Blastable)
         {
             blastableCorutine.Stop();
-            _blastableSteps.Reset();
             // the routine runs its first test right here, inside the switch-on
-            blastableCorutine = StartRoutine(_blastableSteps);
+            blastableCorutine = StartRoutine(BlastableRoutine());
         }
         else if (BlastableIcon != null && Explosion != null)
         {
@@ -236,34 +230,14 @@ public sealed class Zombie : Component
         return Transform.Position.Z >= player.Transform.Position.Z + BlowUpDistance;
     }
 
-    /// <summary>
-    /// The explosive countdown, made once per zombie and replayed at every switch-on so that a
-    /// spawn allocates nothing. It tests once every frame, whatever the time scale.
-    /// </summary>
-    private sealed class BlastableSteps(Zombie zombie) : IEnumerator<Wait>
+    /// <summary>The explosive countdown: the mark goes up, then a test every frame, whatever the time scale, until the zombie is close enough to blow up.</summary>
+    private IEnumerator<Wait> BlastableRoutine()
     {
-        private bool _started;
+        BlastableIcon?.SwitchOn();
+        player = FindWithTag(Tags.Player)?.Get<PlayerMovement>();
+        while (StillFarAhead()) yield return Wait.NextFrame;
 
-        public Wait Current => Wait.NextFrame;
-
-        object IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            if (!_started)
-            {
-                _started = true;
-                zombie.BlastableIcon?.SwitchOn();
-                zombie.player = zombie.FindWithTag(Tags.Player)?.Get<PlayerMovement>();
-            }
-            if (zombie.StillFarAhead()) return true;
-            zombie.blastableCorutine = RoutineHandle.Finished;
-            zombie.BlowUp();
-            return false;
-        }
-
-        public void Reset() => _started = false;
-
-        public void Dispose() { }
+        blastableCorutine = RoutineHandle.Finished;
+        BlowUp();
     }
 }
