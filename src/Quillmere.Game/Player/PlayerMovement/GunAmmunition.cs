@@ -1,5 +1,4 @@
-using System.Collections.Concurrent;
-using System.Globalization;
+using Quillmere.Engine;
 using Quillmere.Engine.Routines;
 
 namespace Quillmere.Game;
@@ -13,37 +12,8 @@ public sealed partial class GunSpecs
 {
     private const float ReloadDelay = 0.1f;
 
-    // "7/2" and the like, made once per count pair for the whole program so no shot builds a string
-    // (shared by every world, and test worlds run side by side)
-    private static readonly ConcurrentDictionary<long, string> AmmoTexts = new();
-
-    // how much of a draw's texts are made ahead; anything past it is made the first time it shows
-    private const int WarmClips = 256;
-    private const int WarmMagazines = 32;
-
-    /// <summary>The ammunition text: shots left, "/", spare magazines.</summary>
-    internal static string AmmoText(int clips, int magazines)
-    {
-        long key = ((long)clips << 32) | (uint)magazines;
-        if (!AmmoTexts.TryGetValue(key, out var text))
-        {
-            text = clips.ToString(CultureInfo.InvariantCulture) + "/" + magazines.ToString(CultureInfo.InvariantCulture);
-            AmmoTexts.TryAdd(key, text);
-        }
-        return text;
-    }
-
-    /// <summary>Makes every text a full draw of this gun can show before the run needs one.</summary>
-    private void WarmAmmoTexts()
-    {
-        int magazines = Math.Min(totalNumberOfMagazine, WarmMagazines);
-        int clips = Math.Min(totalClips, WarmClips);
-        for (int m = 0; m <= magazines; m++)
-            for (int c = 0; c <= clips; c++)
-                AmmoText(c, m);
-    }
-
-    private void ShowAmmo() => uIManager?.DisplayWeapon(icon, AmmoText(numberOfClips, numberOfMagaizne));
+    // the ammunition text: shots left, "/", spare magazines ("7/2")
+    private void ShowAmmo() => uIManager?.DisplayWeapon(icon, Texts.Pair(numberOfClips, "/", numberOfMagaizne));
 
     // ----- a shot off the magazine -----
 

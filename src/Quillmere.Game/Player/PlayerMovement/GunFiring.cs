@@ -32,7 +32,6 @@ public sealed partial class GunSpecs
         SetValues();
         numberOfClips = totalClips;
         crossHairSettings = Get<CrossHairSettings>();
-        WarmAmmoTexts();
     }
 
     protected override void BeforeFirstFrame()

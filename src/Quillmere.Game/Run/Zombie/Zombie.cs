@@ -23,10 +23,10 @@ public sealed class Zombie : Component
     /// <summary>An explosive zombie blows up once it is less than this far ahead of the player in depth.</summary>
     public const float BlowUpDistance = 4f;
 
-    // the state names, built once: "Idle" + 0..4, "Death" + 0..1, "Attack" + 0..2
-    private static readonly string[] IdleStates = ["Idle0", "Idle1", "Idle2", "Idle3", "Idle4"];
-    private static readonly string[] DeathStates = ["Death0", "Death1"];
-    private static readonly string[] AttackStates = ["Attack0", "Attack1", "Attack2"];
+    // the states: "Idle" + 0..4, "Death" + 0..1, "Attack" + 0..2, "Hurt"
+    private const int IdleStates = 5;
+    private const int DeathStates = 2;
+    private const int AttackStates = 3;
     private const string HurtState = "Hurt";
 
     public StateMachine? anim;
@@ -63,8 +63,8 @@ public sealed class Zombie : Component
         col = Get<Collider>();
         anim = Get<StateMachine>();
 
-        int idle = Rng.Between(0, IdleStates.Length);
-        anim?.Play(IdleStates[idle]);
+        int idle = Rng.Between(0, IdleStates);
+        anim?.Play(Texts.Count("Idle", idle, ""));
 
         uimanager = UIManager.instance;
 
@@ -157,8 +157,8 @@ public sealed class Zombie : Component
         if (isAttackingPlayer) return;
         isAttackingPlayer = true;
         player = _player;
-        attackIndex = Rng.Between(0, AttackStates.Length);
-        anim?.Play(AttackStates[attackIndex]);
+        attackIndex = Rng.Between(0, AttackStates);
+        anim?.Play(Texts.Count("Attack", attackIndex, ""));
         PlayClip(attackClips);
     }
 
@@ -191,8 +191,8 @@ public sealed class Zombie : Component
         health = 0f;
         if (col != null) col.Enabled = false;
         alreadyDead = true;
-        int death = Rng.Between(0, DeathStates.Length);
-        anim?.Play(DeathStates[death]);
+        int death = Rng.Between(0, DeathStates);
+        anim?.Play(Texts.Count("Death", death, ""));
     }
 
     private void PlayDeathClip() => PlayClip(deathClips);
