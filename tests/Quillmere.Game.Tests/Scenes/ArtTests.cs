@@ -203,6 +203,19 @@ public sealed class ArtTests
         Assert.Equal(firstCopies[0], Look(ZombieArt.Build(kind, MapTheme.Forest)));
     }
 
+    [Fact]
+    public void The_display_icons_have_a_shape_soft_edges_and_clear_corners()
+    {
+        foreach (var (sprite, name) in new[] { (HudIcons.Skull, "skull"), (HudIcons.Knife, "knife") })
+        {
+            var shape = Quillmere.Testing.IconShape.Of(sprite);
+            Assert.Equal(name, sprite.Name);
+            Assert.True(shape.IsDrawn(sprite), $"{name} is nearly empty");
+            Assert.True(shape.Soft > 0, $"{name} has hard edges");
+            Assert.True(shape.CornersClear, $"{name} fills its corners");
+        }
+    }
+
     // ----- zombies: the shared graph -----
 
     [Fact]

@@ -108,7 +108,7 @@ internal static class Hud
         record.Colour = RecordColour;
 
         var kills = b.Object("Kills", root);
-        Picture(kills, "Skull", SpriteArt.Skull, TopCentre, new Vector2(1f, 1f), new Vector2(-14f, -26f), new Vector2(78f, 78f), Colour.White);
+        Picture(kills, "Skull", HudIcons.Skull, TopCentre, new Vector2(1f, 1f), new Vector2(-14f, -26f), new Vector2(78f, 78f), Colour.White);
         var killCount = Text(kills, "KillCount", "0", 64f, TopCentre, new Vector2(0f, 1f), new Vector2(6f, -26f), new Vector2(260f, 78f), TextAlign.Left);
 
         var weapon = b.Object("Weapon", root);
@@ -117,7 +117,7 @@ internal static class Hud
         weaponIcon.PreserveAspect = true;
         var ammo = Text(weapon, "AmmoText", "8/3", 64f, BottomRight, BottomRight, new Vector2(-330f, weaponRow + 22f), new Vector2(420f, 86f), TextAlign.Right);
         var knifeMark = b.Object("KnifeUI", weapon);
-        Picture(knifeMark, "KnifeIcon", SpriteArt.Knife, BottomRight, BottomRight, new Vector2(-44f, weaponRow + 150f), new Vector2(110f, 110f), Colour.White);
+        Picture(knifeMark, "KnifeIcon", HudIcons.Knife, BottomRight, BottomRight, new Vector2(-44f, weaponRow + 150f), new Vector2(110f, 110f), Colour.White);
         knifeMark.SwitchOff();
 
         // the boost's countdown bar, hidden until a boost runs
@@ -413,7 +413,7 @@ internal static class Hud
             var shown = new SceneObject("Level" + (i + 1) + "Zombie", card);
             Place(new SceneObject("Portrait", shown), new Panel { Colour = LevelKindColours[i], CornerRadius = 40f, HitTestable = false },
                 Centre, Centre, new Vector2(0f, 30f), new Vector2(300f, 300f));
-            Picture(shown, "Face", SpriteArt.Skull, Centre, Centre, new Vector2(0f, 30f), new Vector2(200f, 200f), new Colour(0.12f, 0.14f, 0.12f, 0.9f));
+            Picture(shown, "Face", HudIcons.Skull, Centre, Centre, new Vector2(0f, 30f), new Vector2(200f, 200f), new Colour(0.12f, 0.14f, 0.12f, 0.9f));
             Text(shown, "Name", LevelKindNames[i], 52f, Centre, Centre, new Vector2(0f, -180f), new Vector2(800f, 70f), TextAlign.Center);
             shown.SwitchOff();
             presentations[i] = shown;
