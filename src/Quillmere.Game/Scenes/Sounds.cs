@@ -308,34 +308,5 @@ public static class Sounds
     public static AudioClip MenuWind() => Keep("menu wind", n =>
         SynthRecipes.Wind(14f, 0.8f, 801, sampleRate: 22050).ToLoopClip(n, 2f, 0.3f));
 
-    /// <summary>
-    /// Makes every clip on a worker thread, so that the first scene that asks for them finds them
-    /// ready. Safe to call at start-up before anything else; clips asked for meanwhile wait for
-    /// their turn and come out the same.
-    /// </summary>
-    public static Task PrepareAll() => Task.Run(() => { _ = All(); });
-
-    /// <summary>Every clip of the game, each variant once (for checks, and for saving them to listen to).</summary>
-    public static IReadOnlyList<AudioClip> All()
-    {
-        var all = new List<AudioClip>
-        {
-            PistolShot(), MachineGunShot(), ShotgunShot(), SniperShot(), RocketLaunch(), DryFire(),
-            MagazineOut(), MagazineIn(), SlideRack(), BoltPull(), BoltRelease(), ShellInsert(), GunDraw(),
-            PlayerHurt(), Breathing(), Heartbeat(), IceBreak(), Explosion(), BombFuse(), ThrowWhoosh(),
-            ChestPickup(), Coin(), KnifePickup(), KnifeSlash(), InterfaceClick(), IntroVoice(), MenuWind(),
-        };
-        all.AddRange(Footsteps());
-        all.AddRange(PlayerDeathCries());
-        all.AddRange(ZombieGroans());
-        all.AddRange(ZombieAttacks());
-        all.AddRange(ZombieDeaths());
-        return all;
-    }
-
-    /// <summary>The loops among <see cref="All"/>: their ends run into their starts, so they have no fades.</summary>
-    public static bool IsLoop(AudioClip clip) =>
-        clip == Breathing() || clip == Heartbeat() || clip == BombFuse() || clip == MenuWind();
-
     private static int Wrap(int variant, int count) => ((variant % count) + count) % count;
 }

@@ -69,7 +69,6 @@ public static class ZombieArt
     /// <summary>The specials are never frozen, so they carry no ice shell.</summary>
     public static bool HasIceShell(ZombieKind kind) => kind is not (ZombieKind.Wretch or ZombieKind.Blobber or ZombieKind.Brute or ZombieKind.Slobber);
 
-    public static bool IsSpecial(ZombieKind kind) => !HasIceShell(kind);
 
     /// <summary>
     /// The kind's template for one map. Its copies take the skin and hair tones in turn by their place
