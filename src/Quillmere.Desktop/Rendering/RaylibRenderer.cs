@@ -26,13 +26,6 @@ namespace Quillmere.Desktop.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
-    // the depth-of-field lens: blur in pixels (at 720 lines) per unit of |depth − focus| / (depth × focus)
-    private const float LensStrength = 2f;
-    private const float MaxBlurPixels = 6f;
-    private const float NearBlurShare = 0.15f;   // as in the post shader
-    private const float SharpBelowPixels = 0.75f; // as in the post shader
-    private const float ReferenceHeight = 720f;
-
     // a round shape whose bounding sphere covers fewer pixels (radius) than this is drawn coarse
     private const float CoarseBelowPixels = 40f;
 
@@ -53,9 +46,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private int[] _clear = new int[64];
     private float[] _clearKeys = new float[64];
     private int _itemCount, _opaqueCount, _clearCount;
-    private Matrix4x4 _viewProjection;
+    private Matrix4x4 _projection, _view, _viewProjection;
+    private Vector3 _eyePosition;
+    private float _near, _far;
     private float _pixelsAtUnitDepth;
-    private float _nearestOpaque; // the least depth any opaque shape may reach this frame
+    private float _nearestOpaque; // the least depth at which an opaque shape that may blur shows this frame
+
+    // this frame's post pass: the exposure factor and the lens
+    private float _exposure = 1f, _focus = 10f, _strength, _blurNearLimit;
+    private bool _lensOn;
     private bool _frameSent;      // this frame's lights and fog are in the lit shader
 
     private string? _capturePath;
@@ -67,6 +66,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool _tiny;
     private int _failures;
     private bool _disposed;
+    private readonly FrameLog? _frameLog;
 
     public RaylibRenderer(Logger log) : this(log, RenderShaderSources.BuiltIn) { }
 
@@ -88,7 +88,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _dot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+
+        _frameLog = FrameLog.FromEnvironment(log);
+        Times = _frameLog?.Times;
     }
+
+    /// <summary>Where each frame's parts are timed, or null (the frame log sets one; so can a benchmark).</summary>
+    public FrameTimes? Times { get; set; }
 
     public bool Draws => true;
 
@@ -110,11 +116,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Round shapes drawn with their coarse copies in the last frame.</summary>
     public int LastCoarseCount { get; private set; }
 
+    /// <summary>The post pass the last frame went through.</summary>
+    public PostPass LastPostPass { get; private set; }
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int LastParticleCount { get; private set; }
 
     public void Render(RenderWorld world)
     {
+        Times?.Done(FramePart.Update);
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -136,9 +146,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             Report("render: the interface failed to draw", e);
         }
+        Times?.Done(FramePart.Interface);
 
         if (_capturePath != null) Capture();
         Raylib.EndDrawing();
+        Times?.Done(FramePart.Swap);
+        _frameLog?.AfterFrame();
     }
 
     private void Capture()
@@ -175,6 +188,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.ClearBackground(background);
             LastDrawCount = 0;
             LastParticleCount = 0;
+            Times?.Done(FramePart.Scene);
+            Times?.Done(FramePart.Post);
             return;
         }
 
@@ -187,6 +202,42 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 : $"render: the window is {pixelsWide}x{pixelsHigh} again");
         }
 
+        PlanPost(world, camera, pixelsHigh);
+        PrepareScene(world, camera, pixelsWide, pixelsHigh);
+
+        // The post pass runs only when it changes the picture: some visible surface blurs (by the shader's own
+        // formula, at the nearest depth any opaque shape shows at, or at the far plane where the sky is), or the
+        // exposure is not neutral. Otherwise the scene goes straight onto the screen: no copy at all.
+        bool blur = _lensOn && _blurPass.Ready
+            && (DepthBlur.Blurs(_far, _focus, _strength) || _nearestOpaque < _blurNearLimit);
+        bool post = blur || _exposure != 1f;
+        if (post) EnsureTarget(pixelsWide, pixelsHigh);
+
+        if (post && _target.Ready)
+        {
+            Raylib.BeginTextureMode(_target.Texture);
+            _inTarget = true;
+            Raylib.ClearBackground(background);
+            DrawScene(world, camera);
+            Raylib.EndTextureMode();
+            _inTarget = false;
+            Times?.Done(FramePart.Scene);
+            DrawPost(blur, width, height);
+            Times?.Done(FramePart.Post);
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+            DrawScene(world, camera);
+            Times?.Done(FramePart.Scene);
+            Times?.Done(FramePart.Post);
+        }
+        LastPostPass = post && _target.Ready ? (blur ? PostPass.Blur : PostPass.Exposure) : PostPass.None;
+    }
+
+    /// <summary>Makes sure the off-screen picture exists at this size; one line when it fails and when it works again.</summary>
+    private void EnsureTarget(int pixelsWide, int pixelsHigh)
+    {
         if (!_targetBroken && !_target.Ensure(pixelsWide, pixelsHigh, out string? failure) && failure != null)
         {
             _log.Error($"render: no off-screen picture ({failure}); drawing straight to the screen without the post pass");
@@ -197,56 +248,44 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _log.Info($"render: the off-screen picture works again at {pixelsWide}x{pixelsHigh}");
             _targetBroken = false;
         }
-
-        if (_target.Ready)
-        {
-            Raylib.BeginTextureMode(_target.Texture);
-            _inTarget = true;
-            Raylib.ClearBackground(background);
-            DrawScene(world, camera, pixelsWide, pixelsHigh);
-            Raylib.EndTextureMode();
-            _inTarget = false;
-            DrawPost(world, camera, width, height);
-        }
-        else
-        {
-            Raylib.ClearBackground(background);
-            DrawScene(world, camera, pixelsWide, pixelsHigh);
-        }
     }
 
     // ----- the 3D scene -----
 
-    /// <summary>The 3D scene into whatever is bound (the off-screen picture or the screen), sized in pixels.</summary>
-    private void DrawScene(RenderWorld world, Camera camera, int width, int height)
+    /// <summary>This frame's matrices and draw list, in pixels: everything but the drawing.</summary>
+    private void PrepareScene(RenderWorld world, Camera camera, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        _savedProjection = Rlgl.GetMatrixProjection();
-        _savedView = Rlgl.GetMatrixModelview();
-        _inScene = true;
-
         var eye = camera.Transform;
-        var eyePosition = eye.Position;
+        _eyePosition = eye.Position;
         var eyeRotation = eye.Rotation;
-        float near = MathF.Max(camera.Near, 0.001f);
-        float far = MathF.Max(camera.Far, near + 0.01f);
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         float aspect = width / (float)height;
 
-        var projection = RenderSpace.Projection(fov, aspect, near, far);
-        var viewMatrix = RenderSpace.View(eyePosition, eyeRotation);
-        _viewProjection = viewMatrix * projection;
-        Rlgl.SetMatrixProjection(RenderSpace.ForRaylib(projection));
-        Rlgl.SetMatrixModelView(RenderSpace.ForRaylib(viewMatrix));
-        Rlgl.EnableDepthTest();
+        _projection = RenderSpace.Projection(fov, aspect, _near, _far);
+        _view = RenderSpace.View(_eyePosition, eyeRotation);
+        _viewProjection = _view * _projection;
 
-        _frameSent = false;
-        var view = new ViewVolume(eyePosition, eyeRotation, fov, aspect, near, far);
+        var view = new ViewVolume(_eyePosition, eyeRotation, fov, aspect, _near, _far);
         // pixels per unit of radius at depth 1: a shape is small when radius / depth × this is small
         _pixelsAtUnitDepth = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         Collect(world, view);
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_clearKeys, _clear, 0, _clearCount);
+    }
+
+    /// <summary>The prepared 3D scene into whatever is bound (the off-screen picture or the screen).</summary>
+    private void DrawScene(RenderWorld world, Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedView = Rlgl.GetMatrixModelview();
+        _inScene = true;
+        Rlgl.SetMatrixProjection(RenderSpace.ForRaylib(_projection));
+        Rlgl.SetMatrixModelView(RenderSpace.ForRaylib(_view));
+        Rlgl.EnableDepthTest();
+        _frameSent = false;
+        var eye = camera.Transform;
+        var eyePosition = _eyePosition;
 
         // opaque shapes write depth and need no blending
         Rlgl.DisableColorBlend();
@@ -316,7 +355,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 _opaque[_opaqueCount] = _itemCount;
                 _opaqueKeys[_opaqueCount] = depth; // nearest first, so hidden pixels are not shaded
                 _opaqueCount++;
-                _nearestOpaque = MathF.Min(_nearestOpaque, depth - radius);
+                // only the shapes whose bounding sphere comes near enough to blur are looked at closely
+                if (depth - radius < _blurNearLimit)
+                    _nearestOpaque = MathF.Min(_nearestOpaque, view.NearestDepth(position, t.Rotation, HalfSize(r.Shape) * scale));
             }
             _itemCount++;
         }
@@ -441,41 +482,38 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     // ----- the post pass -----
 
-    /// <summary>The off-screen picture onto the whole window (given in screen units).</summary>
-    private void DrawPost(RenderWorld world, Camera camera, int width, int height)
+    /// <summary>This frame's exposure and lens from the scene's post stage, before anything is drawn.</summary>
+    private void PlanPost(RenderWorld world, Camera camera, int pixelsHigh)
     {
-        int pixelsWide = _target.Width, pixelsHigh = _target.Height;
+        _near = MathF.Max(camera.Near, 0.001f);
+        _far = MathF.Max(camera.Far, _near + 0.01f);
         float ev = 0f;
-        bool blur = false;
-        float focus = 10f;
+        _lensOn = false;
+        _focus = 10f;
         var stage = world.Stage;
         if (stage != null)
         {
             if (stage.TryGet<ColourAdjustments>(out var adjust) && adjust.Active) ev = adjust.PostExposure;
             if (stage.TryGet<DepthOfField>(out var dof) && dof.Active)
             {
-                blur = true;
-                focus = dof.FocusDistance;
+                _lensOn = true;
+                _focus = dof.FocusDistance;
             }
         }
-        float exposure = MathF.Pow(2f, float.IsFinite(ev) ? Math.Clamp(ev, -16f, 16f) : 0f);
-        float near = MathF.Max(camera.Near, 0.001f);
-        float far = MathF.Max(camera.Far, near + 0.01f);
-        float scale = pixelsHigh / ReferenceHeight;
-        focus = MathF.Max(focus, 0.01f);
-        if (!float.IsFinite(focus)) blur = false;
-        if (blur)
-        {
-            // Only depth reaches the blur, and only opaque shapes write it: when nothing between the nearest of
-            // them and the far plane would blur by a visible amount, the pass skips its depth look-ups.
-            float nearest = Math.Clamp(_nearestOpaque, near, far);
-            float most = MathF.Max(BlurPixels(nearest, focus, LensStrength * scale), BlurPixels(far, focus, LensStrength * scale));
-            blur = most > SharpBelowPixels;
-        }
+        _exposure = MathF.Pow(2f, float.IsFinite(ev) ? Math.Clamp(ev, -16f, 16f) : 0f);
+        _focus = MathF.Max(_focus, 0.01f);
+        if (!float.IsFinite(_focus)) _lensOn = false;
+        _strength = DepthBlur.Strength(pixelsHigh);
+        _blurNearLimit = _lensOn ? DepthBlur.NearLimit(_focus, _strength) : 0f;
+    }
 
+    /// <summary>The off-screen picture onto the whole window (given in screen units), blurred or not.</summary>
+    private void DrawPost(bool blur, int width, int height)
+    {
+        int pixelsWide = _target.Width, pixelsHigh = _target.Height;
         var source = new Rectangle(0f, 0f, pixelsWide, -pixelsHigh); // the off-screen picture is stored bottom row first
         var screen = new Rectangle(0f, 0f, width, height);
-        var pass = blur && _blurPass.Ready ? _blurPass : _exposurePass;
+        var pass = blur ? _blurPass : _exposurePass;
         if (pass.Ready)
         {
             // the picture replaces the screen: no blending (cheaper, and see-through spots keep their colour)
@@ -483,8 +521,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(pass.Shader);
             _inShader = true;
-            pass.Set(_target.Depth, exposure, new Vector3(focus, LensStrength * scale, MaxBlurPixels * scale),
-                new Vector2(near, far), new Vector2(1f / pixelsWide, 1f / pixelsHigh));
+            pass.Set(_target.Depth, _exposure, new Vector4(_focus, _strength, DepthBlur.MostPixels(_strength), DepthBlur.SharpBelow(_strength)),
+                new Vector2(_near, _far), new Vector2(1f / pixelsWide, 1f / pixelsHigh));
             Raylib.DrawTexturePro(_target.Colour, source, screen, Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
             _inShader = false;
@@ -493,16 +531,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         else
         {
             // no post shader: a darker exposure is a tint, a brighter one is lost
-            byte k = (byte)(Math.Clamp(exposure, 0f, 1f) * 255f + 0.5f);
+            byte k = (byte)(Math.Clamp(_exposure, 0f, 1f) * 255f + 0.5f);
             Raylib.DrawTexturePro(_target.Colour, source, screen, Vector2.Zero, 0f, new Color(k, k, k, (byte)255));
         }
-    }
-
-    /// <summary>The blur radius in pixels at a depth, as the post shader works it out.</summary>
-    private static float BlurPixels(float depth, float focus, float strength)
-    {
-        float off = depth > focus ? depth - focus : NearBlurShare * (focus - depth);
-        return off / (depth * focus) * strength;
     }
 
     // ----- faults -----
@@ -557,6 +588,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _frameLog?.AtQuit();
         _ui.Dispose();
         _target.Dispose();
         _meshes.Dispose();
@@ -568,6 +600,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _material = default;
     }
 
+    /// <summary>Half the size of a shape's mesh along each of its axes (flat shapes have no thickness).</summary>
+    private static Vector3 HalfSize(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Plane => new Vector3(0.5f, 0f, 0.5f),
+        PrimitiveShape.Quad => new Vector3(0.5f, 0.5f, 0f),
+        PrimitiveShape.Capsule => new Vector3(0.25f, 0.5f, 0.25f),
+        _ => new Vector3(0.5f),
+    };
+
     private struct DrawItem
     {
         public MeshRenderer Renderer;
@@ -577,38 +618,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         public bool Mirrored;
         public bool Coarse;
     }
+}
 
-    /// <summary>The camera's view as planes in the game's frame, for throwing out shapes that are off screen.</summary>
-    private readonly struct ViewVolume
-    {
-        private readonly Vector3 _eye, _right, _up, _forward;
-        private readonly float _near, _far, _cosX, _sinX, _cosY, _sinY;
+/// <summary>What a frame's 3D picture went through on its way to the screen.</summary>
+public enum PostPass
+{
+    /// <summary>Drawn straight onto the screen: nothing blurred and a neutral exposure.</summary>
+    None,
 
-        public ViewVolume(Vector3 eye, Quaternion rotation, float fovY, float aspect, float near, float far)
-        {
-            _eye = eye;
-            _right = Vector3.Transform(Vector3.UnitX, rotation);
-            _up = Vector3.Transform(Vector3.UnitY, rotation);
-            _forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            _near = near;
-            _far = far;
-            float tanY = MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
-            float tanX = tanY * aspect;
-            _cosY = 1f / MathF.Sqrt(1f + tanY * tanY);
-            _sinY = tanY * _cosY;
-            _cosX = 1f / MathF.Sqrt(1f + tanX * tanX);
-            _sinX = tanX * _cosX;
-        }
+    /// <summary>Through the exposure-only pass.</summary>
+    Exposure,
 
-        public bool Sees(Vector3 centre, float radius, out float depth)
-        {
-            var d = centre - _eye;
-            depth = Vector3.Dot(d, _forward);
-            if (depth + radius < _near || depth - radius > _far) return false;
-            float x = MathF.Abs(Vector3.Dot(d, _right));
-            if (x * _cosX - depth * _sinX > radius) return false;
-            float y = MathF.Abs(Vector3.Dot(d, _up));
-            return y * _cosY - depth * _sinY <= radius;
-        }
-    }
+    /// <summary>Through the distance blur (and the exposure).</summary>
+    Blur,
 }

@@ -159,6 +159,7 @@ internal static class RenderShaders
             taps.Append(CultureInfo.InvariantCulture, $"vec2({r * MathF.Cos(a):0.00000}, {r * MathF.Sin(a):0.00000})");
         }
 
+        string nearShare = DepthBlur.NearBlurShare.ToString("0.0###", CultureInfo.InvariantCulture);
         return $$"""
             #version 330
             in vec2 fragTexCoord;
@@ -166,7 +167,7 @@ internal static class RenderShaders
             uniform sampler2D texture0;
             uniform sampler2D depthTexture;
             uniform float exposure;
-            uniform vec3 lens;
+            uniform vec4 lens;
             uniform vec2 clipPlanes;
             uniform vec2 texel;
             out vec4 finalColor;
@@ -183,9 +184,9 @@ internal static class RenderShaders
                 vec3 c = texture(texture0, fragTexCoord).rgb;
                 float d = viewDepth(fragTexCoord);
                 float s = lens.x;
-                float radius = (d > s ? (d - s) : 0.15 * (s - d)) / (d * s) * lens.y;
+                float radius = (d > s ? (d - s) : {{nearShare}} * (s - d)) / (d * s) * lens.y;
                 radius = min(radius, lens.z);
-                if (radius > 0.75)
+                if (radius > lens.w)
                 {
                     vec3 sum = c;
                     for (int i = 0; i < {{BlurTaps}}; i++) sum += texture(texture0, fragTexCoord + taps[i] * radius * texel).rgb;

@@ -242,11 +242,11 @@ internal sealed class PostShader : IDisposable
     public bool Ready { get; }
 
     /// <summary>Sets this frame's values (those the program has); call inside the shader mode, before the picture is drawn.</summary>
-    public unsafe void Set(Texture2D depth, float exposure, Vector3 lens, Vector2 clip, Vector2 texel)
+    public unsafe void Set(Texture2D depth, float exposure, Vector4 lens, Vector2 clip, Vector2 texel)
     {
         if (_depth >= 0) Raylib.SetShaderValueTexture(Shader, _depth, depth);
         if (_exposure >= 0) Raylib.SetShaderValue(Shader, _exposure, &exposure, ShaderUniformDataType.Float);
-        if (_lens >= 0) Raylib.SetShaderValue(Shader, _lens, &lens, ShaderUniformDataType.Vec3);
+        if (_lens >= 0) Raylib.SetShaderValue(Shader, _lens, &lens, ShaderUniformDataType.Vec4);
         if (_clip >= 0) Raylib.SetShaderValue(Shader, _clip, &clip, ShaderUniformDataType.Vec2);
         if (_texel >= 0) Raylib.SetShaderValue(Shader, _texel, &texel, ShaderUniformDataType.Vec2);
     }
