@@ -65,6 +65,7 @@ public sealed partial class GunSpecs
             return true;
         }
 
+        if (dead) return false; // the player died in the wait: the gun stays put away, no reload brings it up
         uIManager?.DisplayWeapon(icon, ReloadingText);
         _anim?.Play(ReloadState);
         return false;
