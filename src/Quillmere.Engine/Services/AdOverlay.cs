@@ -156,12 +156,12 @@ public sealed class AdOverlay : Component
         overlay.Backdrop = backdrop;
 
         var cardObject = new SceneObject("Advert", view) { Tag = UITag };
-        var card = Place(cardObject, new Button { Sprite = SpriteArt.RoundedPanel, Colour = CardColour, PressedTint = new Colour(0.9f, 0.9f, 0.9f) },
+        var card = cardObject.AddPlaced(new Button { Sprite = SpriteArt.RoundedPanel, Colour = CardColour, PressedTint = new Colour(0.9f, 0.9f, 0.9f) },
             Centre, Centre, new Vector2(0f, -20f), new Vector2(1280f, 660f));
         card.AddClickHandler(overlay.Tapped);
         overlay.AdvertButton = card;
 
-        Place(new SceneObject("Art", cardObject), new Image { Sprite = SpriteArt.Star, Colour = GoldColour, HitTestable = false },
+        new SceneObject("Art", cardObject).AddPlaced(new Image { Sprite = SpriteArt.Star, Colour = GoldColour, HitTestable = false },
             TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(190f, 190f));
         overlay.Title = Text(cardObject, "Title", TestTitle, 104f, GoldColour, new Vector2(0f, -250f), new Vector2(1200f, 124f));
         overlay.Title.OutlineWidth = 3f;
@@ -172,10 +172,10 @@ public sealed class AdOverlay : Component
         overlay.Placement = Text(cardObject, "Placement", "", 30f, QuietText, new Vector2(0f, -478f), new Vector2(1080f, 40f));
         overlay.Placement.Bold = false;
 
-        overlay.Countdown = Place(new SceneObject("Countdown", cardObject), new Label { Text = "", FontSize = 56f, Colour = Colour.White, HitTestable = false },
+        overlay.Countdown = new SceneObject("Countdown", cardObject).AddPlaced(new Label { Text = "", FontSize = 56f, Colour = Colour.White, HitTestable = false },
             BottomCentre, BottomCentre, new Vector2(0f, 62f), new Vector2(900f, 70f));
         var barObject = new SceneObject("ProgressBar", cardObject);
-        Place(barObject, new Image { Sprite = SpriteArt.RoundedPanel, Colour = BarBack, HitTestable = false },
+        barObject.AddPlaced(new Image { Sprite = SpriteArt.RoundedPanel, Colour = BarBack, HitTestable = false },
             BottomCentre, BottomCentre, new Vector2(0f, 34f), new Vector2(1000f, 18f));
         var progress = new Image { Colour = GoldColour, FillMethod = FillMethod.Horizontal, FillAmount = 0f, HitTestable = false };
         new SceneObject("Progress", barObject).Add(progress);
@@ -183,17 +183,17 @@ public sealed class AdOverlay : Component
         overlay.Progress = progress;
 
         var skipObject = new SceneObject("Skip", view) { Tag = UITag };
-        var skip = Place(skipObject, new Button { Sprite = SpriteArt.RoundedPanel, Colour = SkipColour },
+        var skip = skipObject.AddPlaced(new Button { Sprite = SpriteArt.RoundedPanel, Colour = SkipColour },
             TopRight, TopRight, new Vector2(-48f, -48f), new Vector2(280f, 104f));
-        Place(new SceneObject("Caption", skipObject), new Label { Text = "Skip", FontSize = 48f, Colour = Colour.White, HitTestable = false },
+        new SceneObject("Caption", skipObject).AddPlaced(new Label { Text = "Skip", FontSize = 48f, Colour = Colour.White, HitTestable = false },
             Centre, Centre, Vector2.Zero, new Vector2(250f, 90f));
         skip.AddClickHandler(overlay.Skip);
         overlay.SkipButton = skip;
 
         var closeObject = new SceneObject("Close", view) { Tag = UITag };
-        var close = Place(closeObject, new Button { Sprite = SpriteArt.Circle, Colour = Colour.White },
+        var close = closeObject.AddPlaced(new Button { Sprite = SpriteArt.Circle, Colour = Colour.White },
             TopRight, TopRight, new Vector2(-48f, -48f), new Vector2(120f, 120f));
-        Place(new SceneObject("Icon", closeObject), new Image { Sprite = SpriteArt.Close, Colour = BackdropColour, HitTestable = false },
+        new SceneObject("Icon", closeObject).AddPlaced(new Image { Sprite = SpriteArt.Close, Colour = BackdropColour, HitTestable = false },
             Centre, Centre, Vector2.Zero, new Vector2(64f, 64f));
         close.AddClickHandler(overlay.Close);
         overlay.CloseButton = close;
@@ -207,18 +207,8 @@ public sealed class AdOverlay : Component
         return overlay;
     }
 
-    private static T Place<T>(SceneObject o, T element, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) where T : UIElement
-    {
-        o.Add(element);
-        element.SetAnchors(anchor, anchor);
-        element.Pivot = pivot;
-        element.Size = size;
-        element.Offset = offset;
-        return element;
-    }
-
     /// <summary>A line of text hanging from the top centre of its parent.</summary>
     private static Label Text(SceneObject parent, string name, string text, float fontSize, Colour colour, Vector2 offset, Vector2 size) =>
-        Place(new SceneObject(name, parent), new Label { Text = text, FontSize = fontSize, Colour = colour, HitTestable = false },
+        new SceneObject(name, parent).AddPlaced(new Label { Text = text, FontSize = fontSize, Colour = colour, HitTestable = false },
             TopCentre, TopCentre, offset, size);
 }
