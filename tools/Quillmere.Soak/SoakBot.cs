@@ -38,8 +38,12 @@ public sealed class SoakBot : IDisposable
         _world.Scene(IdleBuildIndex, IdleScene, static _ => { });
         _world.Start(IdleScene);
         _world.RunFrame();
-        _idleObjects = _world.Host.Objects.Count;
+        _idleObjects = SceneObjectCount();
     }
+
+    // objects of the scene itself: what the game keeps across loads on purpose (music that plays on,
+    // the advertising and analytics start-up) is not a leak
+    private int SceneObjectCount() => _world.Host.Objects.Count(o => !o.KeptAcrossLoads);
 
     /// <summary>What each run plays, in order; later parts of the game come in as more phases.</summary>
     public List<ISoakPhase> Phases { get; } = [new MapPhase()];
@@ -69,8 +73,9 @@ public sealed class SoakBot : IDisposable
         run.Frame(default);
         int alive = run.Pooled.Count(o => o.IsAlive);
         if (alive > 0) run.Fail(string.Create(CultureInfo.InvariantCulture, $"{alive} pooled objects outlived their scene"));
-        if (Host.Objects.Count != _idleObjects)
-            run.Fail(string.Create(CultureInfo.InvariantCulture, $"{Host.Objects.Count - _idleObjects} objects stayed after the map unloaded"));
+        int left = SceneObjectCount();
+        if (left != _idleObjects)
+            run.Fail(string.Create(CultureInfo.InvariantCulture, $"{left - _idleObjects} objects stayed after the map unloaded"));
 
         int coins = store.ReadInt(StoreKeys.Coins, 0);
         int expected = run.StartCoins + run.Ledger.PaidIn - run.Ledger.Spent;

@@ -46,6 +46,9 @@ public sealed class RaylibWindow : IWindow
 
         // Escape does not close the window: only the close button, the quit operation and the signals do.
         Raylib.SetExitKey(KeyboardKey.Null);
+        string? noClickEvents = MouseButtonEvents.Install();
+        if (noClickEvents != null)
+            RaylibLog.Note(LogLevel.Warning, $"input: clicks shorter than a frame may be missed ({noClickEvents})");
         var window = new RaylibWindow();
         window.SetTargetFrameRate(targetFrameRate);
         return window;

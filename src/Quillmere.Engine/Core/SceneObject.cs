@@ -99,6 +99,9 @@ public sealed class SceneObject
     /// <summary>False once the object has been destroyed (at the end of the frame of the request).</summary>
     public bool IsAlive => !Destroyed;
 
+    /// <summary>True when this object's tree is kept across scene loads.</summary>
+    public bool KeptAcrossLoads => Root.Survivor;
+
     /// <summary>True from the destroy request until the object is gone.</summary>
     public bool IsDoomed => Doomed;
 
