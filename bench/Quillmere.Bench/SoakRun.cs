@@ -99,15 +99,16 @@ public static class SoakRun
     }
 
     /// <summary>What the game counts, to tell the frames in which something happened.</summary>
-    private readonly record struct Snapshot(int Routines, int Kills, int Metres, int Resets, int Pickups, bool Knife, bool Over)
+    private readonly record struct Snapshot(long Routines, int Running, int Kills, int Metres, int Resets, int Pickups, bool Knife, bool Over, string? Ammo)
     {
         public static Snapshot Take(RunningMap map)
         {
             int resets = 0;
             var tiles = map.Run.groundPlats;
             for (int i = 0; i < tiles.Length; i++) resets += tiles[i].ResettingPlatNumber;
-            return new Snapshot(map.Harness.Host.RunningRoutineCount, UIManager.instance?.zombieKilledCount ?? 0,
-                map.Run.meter, resets, map.Player.numberOfPickups, map.Player.hasKnife, map.Run.gameOver);
+            return new Snapshot(map.Harness.Host.StartedRoutineCount, map.Harness.Host.RunningRoutineCount, UIManager.instance?.zombieKilledCount ?? 0,
+                map.Run.meter, resets, map.Player.numberOfPickups, map.Player.hasKnife, map.Run.gameOver,
+                UIManager.instance?.AmmoText?.Text);
         }
     }
 
