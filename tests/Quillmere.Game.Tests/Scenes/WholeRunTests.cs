@@ -67,12 +67,14 @@ internal sealed class ForestRun : IDisposable
     private readonly List<ExplosionFunction> _explosions = [];
     private bool[] _explosionArmed = [];
 
-    public ForestRun(int seed)
+    public ForestRun(int seed, IReadOnlyDictionary<string, int>? stored = null)
     {
         Seed = seed;
         H = new Harness(seed);
-        // a stored scheme: the run's control watch then opens nothing, as the boost offer is not built yet
+        // a stored scheme: half a second into the run the boost offer opens, and the player turns it down
         H.Store.WriteInt("SelectedControl", 1);
+        if (stored != null)
+            foreach (var (key, value) in stored) H.Store.WriteInt(key, value);
         GameManager.instance = null;
         UIManager.instance = null;
         GameScenes.RegisterAll(H.Host.Scenes);
@@ -135,10 +137,18 @@ internal sealed class ForestRun : IDisposable
         bool firing = true;
         bool runStarted = false;
         bool chestSeen = false;
+        bool offerAnswered = false;
 
         while (!Run.gameOver)
         {
             double t = Seconds;
+            if (!offerAnswered && Run.BoostWindow!.IsActive)
+            {
+                offerAnswered = true;
+                Note("the boost offer opens over the frozen run; the player says no thanks");
+                TapControl(Run.BoostWindow, "CloseBoostWindowButton");
+                continue;
+            }
             if (t > GiveUpAfter) throw new TimeoutException($"seed {Seed}: the run was still going after {GiveUpAfter} s\n{Story()}");
 
             var at = Player.Transform.Position;
@@ -270,6 +280,14 @@ internal sealed class ForestRun : IDisposable
 
     public string Story() => string.Join("\n", Timeline);
 
+    /// <summary>Taps the named control under a panel through the pointer, as a player would: a press frame and a release frame.</summary>
+    public void TapControl(SceneObject panel, string name)
+    {
+        var control = panel.FindChild(name)?.Get<UIElement>() ?? throw new InvalidOperationException($"no control {name} under {panel.Name}");
+        H.Input.Tap(control.ScreenRect.Centre);
+        H.RunFrames(2);
+    }
+
     public void Dispose() => H.Dispose();
 
     private void AssertNoControlUnder(Vector2 point)
@@ -395,9 +413,10 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         again.Start(ForestRun.Scene);
         again.RunFrame();
         Assert.Equal(Metres("HighScore: ", run.Run.meter), UIManager.instance!.highScoreText!.Text);
+        // a mission the result panel paid out shows its target from then on
         var missions = again.Host.Find<MissionManager>()!.GetCurrentMissions()!;
         Assert.Equal(
-            new[] { run.Run.meter, run.Display.zombieKilledCount, run.KillsWith(Gun.Pistol) },
+            new[] { run.Run.meter, Math.Min(run.Display.zombieKilledCount, 20), Math.Min(run.KillsWith(Gun.Pistol), 30) },
             missions.Select(m => m.currentProgress).ToArray());
         Assert.Empty(again.Errors);
     }
