@@ -280,6 +280,25 @@ internal sealed class ForestRun : IDisposable
 
     public string Story() => string.Join("\n", Timeline);
 
+    /// <summary>
+    /// The game-over sequence as a player goes through it: the mission panel's Continue once it shows,
+    /// the unlock screen's close if one comes, then the payout until the two buttons show.
+    /// </summary>
+    public void PlayGameOver()
+    {
+        var next = Display.missionChecker!.NextButton!;
+        H.RunUntil(() => next.IsActive, 600);
+        Note($"the mission panel offers Continue; the balance reads {Display.missionChecker.coinsText!.Text}");
+        TapControl(Display.MissionPanel!, next.Name);
+        if (Display.ZombieUnlockedScreen!.IsActive)
+        {
+            Note("a new zombie kind is presented");
+            TapControl(Display.ZombieUnlockedScreen, "CloseButton");
+        }
+        H.RunUntil(() => Display.gameOverButtons.All(b => b.IsActive), 1200);
+        Note($"the game-over panel: {Display.gameOverDistance!.Text}, earned {Display.coinsCollected!.Text}, balance {Display.totalCoinsText!.Text}");
+    }
+
     /// <summary>Taps the named control under a panel through the pointer, as a player would: a press frame and a release frame.</summary>
     public void TapControl(SceneObject panel, string name)
     {
@@ -361,12 +380,13 @@ public sealed class WholeRunTests(ITestOutputHelper output)
     private const int SniperSeed = 34;
 
     private const int MissionOneTarget = 500;
+    private const int StartCoins = 250;
 
     [Theory]
     [MemberData(nameof(Seeds))]
     public void A_scripted_run_ends_at_a_zombie_and_leaves_its_counts_in_the_store(int seed)
     {
-        using var run = new ForestRun(seed);
+        using var run = new ForestRun(seed, new Dictionary<string, int> { ["Coins"] = StartCoins });
         Assert.Empty(run.ControlsUnder(ForestRun.FirePoint));
         Assert.NotEmpty(run.ControlsUnder(ForestRun.HoldPanelPoint)); // the hit test does see the controls
 
@@ -386,6 +406,23 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         run.H.RunFor(2.0);
         Assert.Equal(metres, run.H.Store.ReadInt("RunTotal", -1));
         Assert.Equal(metres, run.Run.meter);
+
+        // the game-over sequence: the missions that reached their targets are paid on the panel, then the run
+        var missions = run.H.Host.Find<MissionManager>()!.GetCurrentMissions()!;
+        int redeemed = missions.Count(m => m.IsCompleted(1));
+        Assert.True(redeemed > 0, "the run completes a mission of set 1" + "\n" + run.Story());
+        Assert.All(missions.Where(m => m.IsCompleted(1)), m => Assert.True(m.IsRedeemed()));
+        run.PlayGameOver();
+        output.WriteLine(run.Story());
+        int kills = run.Display.zombieKilledCount;
+        int expected = StartCoins + metres / 10 + kills / 5 + 100 * redeemed;
+        Assert.Equal(expected, run.H.Store.ReadInt("Coins", -1));
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), run.Display.totalCoinsText!.Text);
+        Assert.Equal(metres.ToString(CultureInfo.InvariantCulture) + "M", run.Display.gameOverDistance!.Text);
+
+        // paid exactly once: the scene may stay as long as it likes
+        run.H.RunFor(5.0);
+        Assert.Equal(expected, run.H.Store.ReadInt("Coins", -1));
 
         Assert.Empty(run.H.Errors);
         Assert.Empty(run.H.Warnings);
