@@ -62,12 +62,6 @@ public sealed partial class PlayerMovement : Component
     public bool hasSniper;
     public bool hasShotGun;
 
-    public PlayerMovement()
-    {
-        _knifeKill = new KnifeKillSteps(this);
-        _attackWhenInPlace = AttackWhenInPlace;
-    }
-
     // ----- start-up -----
 
     protected override void BeforeFirstFrame()

@@ -23,7 +23,7 @@ internal static class UnlockScreenBuilder
             var shown = new SceneObject("Level" + (i + 1) + "Zombie", card);
             new SceneObject("Portrait", shown).AddPlaced(new Panel { Colour = LevelKindColours[i], CornerRadius = 40f, HitTestable = false },
                 Centre, Centre, new Vector2(0f, 30f), new Vector2(300f, 300f));
-            Picture(shown, "Face", SpriteArt.Skull, Centre, Centre, new Vector2(0f, 30f), new Vector2(200f, 200f), new Colour(0.12f, 0.14f, 0.12f, 0.9f));
+            Picture(shown, "Face", HudIcons.Skull, Centre, Centre, new Vector2(0f, 30f), new Vector2(200f, 200f), new Colour(0.12f, 0.14f, 0.12f, 0.9f));
             CentredText(shown, "Name", LevelKindNames[i], 52f, Centre, new Vector2(0f, -180f), new Vector2(800f, 70f));
             shown.SwitchOff();
             presentations[i] = shown;
