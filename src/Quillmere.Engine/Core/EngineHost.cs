@@ -173,6 +173,7 @@ public sealed partial class EngineHost
 
         ParticlePhase();
         if (Platform.Renderer.Draws) Platform.Renderer.Render(RenderWorld);
+        if (_loadAskedAt != 0) ReportSceneShown();
         Audio.Update(Clock.RealFrameTime);
 
         Routines.ResumeEndOfFrame();
@@ -554,9 +555,25 @@ public sealed partial class EngineHost
         Compact();
     }
 
+    // when the scene just loaded was asked for, and how long building it took; reported after its first frame
+    private long _loadAskedAt;
+    private double _loadBuildMilliseconds;
+
+    // how long the player waited for a scene: from the request to the end of the new scene's first
+    // frame, its picture drawn (the restart button of a finished run should feel instant)
+    private void ReportSceneShown()
+    {
+        double waited = System.Diagnostics.Stopwatch.GetElapsedTime(_loadAskedAt).TotalMilliseconds;
+        _loadAskedAt = 0;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"scene: '{Scenes.ActiveName}' shown {waited:0.0} ms after it was asked for (built in {_loadBuildMilliseconds:0.0} ms)"));
+    }
+
     private void LoadPendingScene()
     {
         int index = Scenes.PendingIndex!.Value;
+        long askedAt = Scenes.PendingSince;
+        long buildStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Scenes.ClearPending();
 
         Unload(CollectRoots(includeSurvivors: false));
@@ -574,5 +591,7 @@ public sealed partial class EngineHost
         foreach (var root in builder.Roots)
             if (root.Live && !root.Destroyed) Refresh(root);
         _clockReset = true;
+        _loadBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
+        _loadAskedAt = askedAt;
     }
 }

@@ -99,11 +99,11 @@ public sealed class SceneObject
     /// <summary>False once the object has been destroyed (at the end of the frame of the request).</summary>
     public bool IsAlive => !Destroyed;
 
-    /// <summary>True when this object's tree is kept across scene loads.</summary>
-    public bool KeptAcrossLoads => Root.Survivor;
-
     /// <summary>True from the destroy request until the object is gone.</summary>
     public bool IsDoomed => Doomed;
+
+    /// <summary>True for an object whose root is kept across scene loads.</summary>
+    public bool IsKeptAcrossLoads => Root.Survivor;
 
     /// <summary>False for null or a destroyed object; true otherwise.</summary>
     public static bool Exists(SceneObject? o) => o != null && !o.Destroyed;

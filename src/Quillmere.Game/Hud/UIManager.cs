@@ -11,7 +11,7 @@ namespace Quillmere.Game;
 /// button. It counts the run's kills, keeps the map's record and the running kill total in the store,
 /// and reports the two kill missions. Everyone reaches the map's display through <see cref="instance"/>.
 /// </summary>
-public sealed class UIManager : Component
+public sealed partial class UIManager : Component
 {
     public static UIManager? instance;
     public Label? AmmoText;
@@ -49,8 +49,7 @@ public sealed class UIManager : Component
     /// </summary>
     protected override void OnCreated()
     {
-        var current = instance;
-        if (current != null && current != this && current.IsAlive && current.Object.Host == Object.Host)
+        if (SingleInstance.HeldByAnother(instance, this))
             Destroy(Object);
         else
             instance = this;

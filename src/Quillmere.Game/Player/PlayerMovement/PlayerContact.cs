@@ -145,7 +145,7 @@ public sealed partial class PlayerMovement
             _ => Rng.Between(0f, 1f) > 0.5f ? DeathRoll : -DeathRoll,
         };
 
-        // the display's game-over sequence starts here, as a routine on this component, once it is built
+        if (uIManager != null) StartRoutine(uIManager.DeathAnimation());
 
         if (playerDeathAudioSource != null && playerDeathClips.Count > 0)
         {

@@ -168,6 +168,6 @@ public sealed partial class PlayerMovement : Component
             controlManager?.ShowScheme();
             yield break;
         }
-        // a scheme is stored: the run manager's boost offer opens here once the boost is built
+        gameManager?.DoYouWantBoost();
     }
 }
