@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Quillmere.Engine;
 using Quillmere.Game;
 using Quillmere.Game.Scenes;
+using Quillmere.Game.Scenes.Maps;
 using Quillmere.Game.Shared;
 using Quillmere.Testing;
 
@@ -127,7 +128,7 @@ public sealed class RunningMap : IDisposable
         GameManager.instance = null;
         UIManager.instance = null;
         GameScenes.RegisterAll(_harness.Host.Scenes);
-        _harness.Start(GameScenes.FirstScene);
+        _harness.Start(MapScene.ForestName);
         _harness.RunFrame();
 
         _run = GameManager.instance ?? throw new InvalidOperationException("the map has no run manager");
