@@ -158,7 +158,7 @@ public sealed class RunningMap : IDisposable
     public void Frame()
     {
         var input = new InputState { TouchPosition = FirePoint };
-        if (_gun.gunType == GunSpecs.TypeOfGuns.MachineGun)
+        if (InHand().gunType == GunSpecs.TypeOfGuns.MachineGun)
         {
             input.TouchHeld = true;
             input.TouchPressed = _frame == 0;
@@ -171,7 +171,8 @@ public sealed class RunningMap : IDisposable
         }
         _harness.Input.Standing = input;
 
-        if (!ABombIsOut()) ThrowBomb();
+        ThrewBomb = !ABombIsOut() && ThrowBomb();
+        ClearedThisFrame = KeepAlive ? ClearClosingZombies() : 0;
 
         // the recording sound backend keeps every play for tests; emptied now and then (keeping its
         // room) so that its growth is not counted as the game's
@@ -180,6 +181,33 @@ public sealed class RunningMap : IDisposable
 
         _harness.Host.RunFrame(Step);
         _frame++;
+    }
+
+    /// <summary>
+    /// Whether zombies that get this close to the player unshot are taken off the track (as a tile reset
+    /// takes them), so the run never ends: for runs longer than the player would survive by shooting alone.
+    /// </summary>
+    public bool KeepAlive { get; set; }
+
+    /// <summary>Zombies taken off the track in the last frame to keep the player alive.</summary>
+    public int ClearedThisFrame { get; private set; }
+
+    /// <summary>How close a live zombie may come, ahead of the player, before a kept-alive run takes it off the track.</summary>
+    private const float KeepAliveReach = 7f;
+
+    /// <summary>Whether the script threw a bomb in the last frame.</summary>
+    public bool ThrewBomb { get; private set; }
+
+    /// <summary>Frames played since the map was built.</summary>
+    public int FrameCount => _frame;
+
+    // the gun the player holds now: a chest in a long run can change it
+    private GunSpecs InHand()
+    {
+        var guns = _player.gunSpecs;
+        for (int i = 0; i < guns.Count; i++)
+            if (guns[i].Object.IsActive) return guns[i];
+        return _gun;
     }
 
     /// <summary>Fails when the run has ended or the gun in hand has changed.</summary>
@@ -210,6 +238,31 @@ public sealed class RunningMap : IDisposable
         drawn.ChestCollected();
     }
 
+    private int ClearClosingZombies()
+    {
+        float playerZ = _player.Transform.Position.Z;
+        int cleared = 0;
+        var tiles = _run.groundPlats;
+        for (int t = 0; t < tiles.Length; t++)
+        {
+            var zombies = tiles[t].allZombiesInPlatform;
+            for (int i = 0; i < zombies.Count; i++)
+            {
+                var zombie = zombies[i];
+                if (!zombie.IsActive) continue;
+                float ahead = zombie.Transform.Position.Z - playerZ;
+                if (ahead < 0f || ahead > KeepAliveReach) continue;
+                var z = zombie.Get<Zombie>();
+                // a zombie killed by a neighbour's blast still counts down to its own
+                bool harmless = z == null || (z.alreadyDead && !z.blastableCorutine.IsRunning);
+                if (harmless) continue;
+                zombie.SwitchOff();
+                cleared++;
+            }
+        }
+        return cleared;
+    }
+
     private bool ABombIsOut()
     {
         for (int i = 0; i < _bombs.Count; i++)
@@ -218,7 +271,7 @@ public sealed class RunningMap : IDisposable
     }
 
     // as a resetting tile does it, from the throw point of one of its zombies, but aimed beside the player
-    private void ThrowBomb()
+    private bool ThrowBomb()
     {
         float playerZ = _player.Transform.Position.Z;
         var tiles = _run.groundPlats;
@@ -234,11 +287,12 @@ public sealed class RunningMap : IDisposable
 
                 var start = throwPoint.Position;
                 var bomb = ObjectPooler.Instance!.SpawnFromPool(PoolTags.Bomb, start, Quaternion.Identity);
-                if (bomb == null) return;
+                if (bomb == null) return false;
                 bomb.SwitchOn();
                 bomb.Get<ProjectileMotion>()?.LaunchProjectile(_bombTarget, start);
-                return;
+                return true;
             }
         }
+        return false;
     }
 }

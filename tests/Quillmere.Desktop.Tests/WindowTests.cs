@@ -9,7 +9,9 @@ namespace Quillmere.Desktop.Tests;
 /// </summary>
 public sealed partial class WindowTests
 {
+    private const int SigHup = 1;
     private const int SigInt = 2;
+    private const int SigQuit = 3;
     private const int SigTerm = 15;
 
     /// <summary>Above this the window shows more than one flat colour (channel standard deviation, 0..255).</summary>
@@ -25,6 +27,8 @@ public sealed partial class WindowTests
     [WindowTheory]
     [InlineData(SigTerm, false)] // first start: the quit leaves a new prefs.json
     [InlineData(SigInt, true)]   // Ctrl+C with progress on disk: all of it is still there afterwards
+    [InlineData(SigHup, true)]   // the terminal closed
+    [InlineData(SigQuit, false)]
     public void Window_shows_a_rendered_frame_and_a_quit_signal_saves_and_exits_0(int signal, bool withProgress)
     {
         string folder = DesktopProgram.NewDataFolder();

@@ -105,37 +105,22 @@ public sealed partial class EngineHost
     // ----- subsystems that later phases hook into -----
 
     // Each facility lives in its own file of this partial class: it sets itself up in its Create
-    // method, runs in its phase, and drops what it holds for an object in its Forget method.
-    partial void CreateInterface();
-    partial void CreateAnimation();
-    partial void CreateTweens();
-    partial void CreateParticles();
-    partial void CreateServices();
-    partial void CreateBodies();
-    partial void InterfacePhase();
-    partial void AnimationPhase();
-    partial void TweenPhase();
-    partial void ParticlePhase();
-    partial void ForgetAnimation(SceneObject o);
-    partial void ForgetTweens(SceneObject o);
-    partial void ForgetParticles(SceneObject o);
-    partial void ForgetInterface(SceneObject o);
+    // method, runs in its phase, and drops what it holds for an object in its Forget method. They are
+    // plain methods, so a phase that is called here but written nowhere does not compile. Physics is
+    // made with the host; the particle effects leave the world with their components.
 
     private void CreateSubsystems()
     {
         CreateInterface();
         CreateAnimation();
         CreateTweens();
-        CreateParticles();
         CreateServices();
-        CreateBodies();
     }
 
     private void ForgetObject(SceneObject o)
     {
         ForgetAnimation(o);
         ForgetTweens(o);
-        ForgetParticles(o);
         ForgetInterface(o);
     }
 

@@ -136,13 +136,6 @@ internal sealed class ClipRig
         return this;
     }
 
-    public Vector3 Rest(string path, TransformChannel channel)
-    {
-        foreach (var t in _tracks)
-            if (t.Path == path && t.Channel == channel) return t.Value;
-        throw new ArgumentException($"no track {channel} on '{path}'");
-    }
-
     public ClipMaker Clip(string name, float length, bool loop = false) => new(this, new AnimationClip(name, length, loop));
 
     internal IReadOnlyList<(string Path, TransformChannel Channel, Vector3 Value, bool Fills)> Tracks => _tracks;
@@ -159,11 +152,6 @@ internal sealed class ClipMaker(ClipRig rig, AnimationClip clip)
 
     public ClipMaker Scale(string path, params TransformKey[] keys) => Keys(path, TransformChannel.LocalScale, keys);
 
-    /// <summary>Keys as offsets from the track's rest value.</summary>
-    public ClipMaker PosBy(string path, params TransformKey[] offsets) => By(path, TransformChannel.LocalPosition, offsets);
-
-    public ClipMaker RotBy(string path, params TransformKey[] offsets) => By(path, TransformChannel.LocalEuler, offsets);
-
     public ClipMaker Event(float time, string method)
     {
         clip.Event(time, method);
@@ -178,14 +166,6 @@ internal sealed class ClipMaker(ClipRig rig, AnimationClip clip)
             clip.Keys(t.Path, t.Channel, new TransformKey(0f, t.Value));
         }
         return clip;
-    }
-
-    private ClipMaker By(string path, TransformChannel channel, TransformKey[] offsets)
-    {
-        var rest = rig.Rest(path, channel);
-        var keys = new TransformKey[offsets.Length];
-        for (int i = 0; i < offsets.Length; i++) keys[i] = new TransformKey(offsets[i].Time, rest + offsets[i].Value);
-        return Keys(path, channel, keys);
     }
 
     private ClipMaker Keys(string path, TransformChannel channel, TransformKey[] keys)

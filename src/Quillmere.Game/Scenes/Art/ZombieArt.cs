@@ -35,9 +35,6 @@ public static partial class ZombieArt
     public const float BlastRadius = 1.5f;
     public const float BlastSeconds = 1f;
 
-    // each copy of a kind takes the next skin tone, so a crowd is not all one colour
-    private static int _copies;
-
     public static string PoolTag(ZombieKind kind) => kind switch
     {
         ZombieKind.Male => PoolTags.MaleZombie,
@@ -72,14 +69,20 @@ public static partial class ZombieArt
     /// <summary>The specials are never frozen, so they carry no ice shell.</summary>
     public static bool HasIceShell(ZombieKind kind) => kind is not (ZombieKind.Wretch or ZombieKind.Blobber or ZombieKind.Brute or ZombieKind.Slobber);
 
-    public static bool IsSpecial(ZombieKind kind) => !HasIceShell(kind);
 
-    public static Template Make(ZombieKind kind, MapTheme theme) => new(PoolTag(kind), () => Build(kind, theme));
-
-    /// <summary>One fresh, detached zombie of the kind (what the template makes).</summary>
-    public static SceneObject Build(ZombieKind kind, MapTheme theme)
+    /// <summary>
+    /// The kind's template for one map. Its copies take the skin and hair tones in turn by their place
+    /// in the pool, so a crowd is not all one colour and every world built alike looks alike.
+    /// </summary>
+    public static Template Make(ZombieKind kind, MapTheme theme)
     {
-        int copy = Interlocked.Increment(ref _copies);
+        int made = 0;
+        return new Template(PoolTag(kind), () => Build(kind, theme, made++));
+    }
+
+    /// <summary>One fresh, detached zombie of the kind: the <paramref name="copy"/>-th its template makes.</summary>
+    public static SceneObject Build(ZombieKind kind, MapTheme theme, int copy = 0)
+    {
         var root = new SceneObject(PoolTag(kind)) { Tag = Tags.Zombie };
         var zombie = root.Add<Zombie>();
         zombie.maxHealth = MaxHealth(kind);

@@ -175,6 +175,9 @@ public static class MapScene
         poolObject.Transform.LocalPosition = new Vector3(0f, -50f, 400f);
         poolObject.Add(new ObjectPooler { pools = Pools(map) });
 
+        AdvertisingObjects.AddAdsInit(b);
+        AdvertisingObjects.AddRewardedAds(b, systems);
+
         b.Object("MissionManager", systems).Add(new MissionManager { missionSets = MissionTable.Build() });
 
         var stage = b.Object("PostProcessVolume", systems).Add(new PostProcessStage());
@@ -196,8 +199,11 @@ public static class MapScene
         var controls = controlObject.Add(new ControlManager());
 
         // ----- HUD -----
-        var hud = Hud.Build(b, controls);
+        var hud = Hud.Build(b, controls, map.MissionSkipPrice);
         run.BoostWindow = hud.BoostWindow;
+        hud.BoostCoinButton.AddClickHandler(run.BoostUsingCoin);
+        hud.BoostAdButton.AddClickHandler(run.BoostUsingAds);
+        hud.BoostCloseButton.AddClickHandler(run.CloseBoostWindow);
         run.BoostUsingCoinButton = hud.BoostCoinButton;
         run.boostTimerImage = hud.BoostTimer;
         brightness.brightnessSlider = hud.BrightnessSlider;
