@@ -1,3 +1,4 @@
+using Quillmere.Engine;
 using System.Globalization;
 
 namespace Quillmere.Engine.Tests;

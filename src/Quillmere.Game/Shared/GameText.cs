@@ -1,16 +1,13 @@
-using System.Globalization;
+using Quillmere.Engine;
 
 namespace Quillmere.Game.Shared;
 
-/// <summary>The small texts the screens build from numbers: plain counts and prices with the coin icon.</summary>
+/// <summary>Prices as the screens show them: the number with the coin icon after it.</summary>
 public static class GameText
 {
     /// <summary>The inline tag a label draws as the coin icon.</summary>
     public const string CoinTag = "<sprite=0>";
 
-    /// <summary>A whole number in plain decimal, the same on every device.</summary>
-    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>A price: the number followed by the coin icon.</summary>
-    public static string Price(int coins) => Number(coins) + CoinTag;
+    /// <summary>A price: the number followed by the coin icon ("600&lt;sprite=0&gt;").</summary>
+    public static string Price(int coins) => Texts.Count("", coins, CoinTag);
 }

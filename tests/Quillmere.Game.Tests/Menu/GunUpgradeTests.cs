@@ -35,7 +35,7 @@ public sealed class GunUpgradeTests
         Assert.Equal(bought ? 1 : 0, f.Store.ReadInt(clip ? StoreKeys.ClipsPurchaseCount(Gun.Pistol) : StoreKeys.MagazinePurchaseCount(Gun.Pistol)));
         if (bought)
         {
-            Assert.Equal(GameText.Number(coinsOverPrice), f.Menu.coinsText!.Text);
+            Assert.Equal(Texts.Number(coinsOverPrice), f.Menu.coinsText!.Text);
             var label = clip ? f.Shop.clipsPriceText! : f.Shop.magazinePriceText!;
             Assert.Equal(GameText.Price(clip ? Pistol.ClipCosts[1] : Pistol.MagazineCosts[1]), label.Text);
         }

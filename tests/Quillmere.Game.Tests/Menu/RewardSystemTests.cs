@@ -39,8 +39,8 @@ public sealed class RewardSystemTests : IDisposable
 
         int won = f.Store.ReadInt(StoreKeys.Coins) - 40;
         Assert.InRange(won, 100, 499);
-        Assert.Equal("+" + GameText.Number(won), f.Reward.coinsWonText!.Text);
-        Assert.Equal(GameText.Number(40 + won), f.Menu.coinsText!.Text);
+        Assert.Equal("+" + Texts.Number(won), f.Reward.coinsWonText!.Text);
+        Assert.Equal(Texts.Number(40 + won), f.Menu.coinsText!.Text);
         Assert.Equal(40 + won, f.OnDisk(StoreKeys.Coins));
         Assert.Equal(DateText.Format(MenuFixture.Noon.AddHours(4)), f.TextOnDisk(StoreKeys.NextRewardTime));
         AssertDue(f, false);

@@ -1,3 +1,4 @@
+using Quillmere.Engine;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Shared;
 
@@ -48,7 +49,7 @@ public sealed class ZombieShopTests
             Assert.Equal(1, f.Store.ReadInt(zombie.ZombieName + "_Unlocked"));
             Assert.Equal("Unlocked", f.Shop.zombiePricetext!.Text);
             Assert.False(f.Shop.zombiePriceButton!.Interactable);
-            Assert.Equal(GameText.Number(coins - 500), f.Menu.coinsText!.Text);
+            Assert.Equal(Texts.Number(coins - 500), f.Menu.coinsText!.Text);
         }
     }
 

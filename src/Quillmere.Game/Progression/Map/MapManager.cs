@@ -70,7 +70,7 @@ public sealed class MapManager : Component
             // a locked entry stays pressable: choosing it is how a map is bought
             if (entry.mapButton != null) entry.mapButton.Interactable = true;
             if (entry.highScoreText != null)
-                entry.highScoreText.Text = "HighScore: " + GameText.Number(Store.ReadInt(StoreKeys.HighScore(scenenames[i]), 0)) + "m";
+                entry.highScoreText.Text = "HighScore: " + Texts.Number(Store.ReadInt(StoreKeys.HighScore(scenenames[i]), 0)) + "m";
         }
     }
 

@@ -153,7 +153,7 @@ public sealed partial class GunUpgradeManager : Component
         string clips = StoreKeys.Clips(gun.gunType), magazines = StoreKeys.Magazine(gun.gunType);
         if (!Store.Contains(clips)) Store.WriteInt(clips, gun.baseClips);
         if (!Store.Contains(magazines)) Store.WriteInt(magazines, gun.baseMagazines);
-        if (ammoText != null) ammoText.Text = GameText.Number(Store.ReadInt(clips, 0)) + "/" + GameText.Number(Store.ReadInt(magazines, 0));
+        if (ammoText != null) ammoText.Text = Texts.Pair(Store.ReadInt(clips, 0), "/", Store.ReadInt(magazines, 0));
     }
 
     public void UpdateClipsPrice()

@@ -8,13 +8,12 @@ public static partial class ZombieArt
     /// <summary>
     /// A zombie to look at rather than to fight (the menu's shop and showcase): the kind's body, shambling
     /// in place on the shared graph, with no behaviour, collider, sound or health bar. The ordinary pair
-    /// wear their first outfit.
+    /// wear their first outfit, in the skin tone of the <paramref name="copy"/>-th one.
     /// </summary>
-    public static SceneObject Figure(SceneObject parent, string name, ZombieKind kind)
+    public static SceneObject Figure(SceneObject parent, string name, ZombieKind kind, int copy = 0)
     {
         var root = new SceneObject(name, parent);
         root.Add(new StateMachine(ZombieMotion.Graph));
-        int copy = Interlocked.Increment(ref _copies);
         switch (kind)
         {
             case ZombieKind.Male or ZombieKind.Female:

@@ -70,7 +70,7 @@ public static class MenuScene
     /// </summary>
     private static void ServiceStartUps(SceneBuilder b, SceneObject systems)
     {
-        b.Object("AdsInit");
+        AdvertisingObjects.AddAdsInit(b);
         b.Object("Analytics");
         b.Object("Services", systems);
     }
