@@ -1,5 +1,5 @@
-using Quillmere.Engine;
 using System.Globalization;
+using Quillmere.Engine;
 
 namespace Quillmere.Engine.Tests;
 

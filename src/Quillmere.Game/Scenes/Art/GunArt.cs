@@ -111,6 +111,8 @@ public static partial class GunArt
         ViewKnife(view);
 
         var ejector = Child(model, "ShellEjecting", EjectionPort(gun));
+        ejector.Transform.LocalRotation = Rotations.Euler(CasingArt.PortEuler);
+        if (CasingArt.For(gun) is { } casing) ejector.Add(new ShellEject { bulletCasing = casing });
         ejector.SwitchOff();
         specs.ShellEjecting = ejector;
 

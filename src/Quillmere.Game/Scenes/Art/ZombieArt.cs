@@ -650,6 +650,7 @@ public static partial class ZombieArt
     private static (SceneObject Canvas, Image Fill) HealthBar(SceneObject root, float height)
     {
         var o = Child(root, "HealthBarCanvas", V(0f, height, 0f));
+        o.Add<BillboardScript>();
         var canvas = o.Add<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.ReferenceSize = new Vector2(100f, 14f);
@@ -694,6 +695,7 @@ public static partial class ZombieArt
     private static SceneObject BombMark(SceneObject root, float height)
     {
         var o = Child(root, "BlastableIcon", V(0f, height, 0f));
+        o.Add<BillboardScript>();
         var canvas = o.Add<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.ReferenceSize = new Vector2(64f, 64f);

@@ -11,8 +11,8 @@ namespace Quillmere.Game.Scenes.Menu;
 ///   MenuSystems   MainMenu [MainMenu, GunUpgradeManager, the click], Reward [RewardSystem], FrameRate,
 ///                 Services (crash reports, push messages: made again with every menu)
 ///   AdsInit, Analytics   the service start-ups that outlive the scene, at the top so they go alone
-///   MenuCamera    looking down on the showcase; the shop's stage hangs in front of it
-///   Showcase      the ground disc, its lights and its zombies
+///   Showcase      the stage, its lights, the walker that follows clicks and the blood wall
+///   MenuCamera    orbiting the showcase; the shop's stage hangs in front of it
 ///   MenuUI        the front screen, then over it the level panel with its popups, the shop, the reward
 ///                 window and the quit question, all but the front screen off
 ///
@@ -41,8 +41,10 @@ public static class MenuScene
         ServiceStartUps(b, systems);
 
         // ----- the world -----
+        var showcase = MenuDressing.Showcase(b);
         var camera = MenuCameraBuilder.Build(b);
-        ShowcaseBuilder.Build(b);
+        MenuDressing.PlaceAtOrbitStart(camera, showcase.Centre);
+        MenuDressing.OrbitCamera(camera, showcase.Centre);
         (shop.guns, shop.ZombieModels) = ShopStageBuilder.Build(camera);
 
         // ----- MenuUI -----
@@ -71,7 +73,7 @@ public static class MenuScene
     private static void ServiceStartUps(SceneBuilder b, SceneObject systems)
     {
         AdvertisingObjects.AddAdsInit(b);
-        b.Object("Analytics");
-        b.Object("Services", systems);
+        MenuDressing.Analytics(b);
+        MenuDressing.Services(b, systems);
     }
 }

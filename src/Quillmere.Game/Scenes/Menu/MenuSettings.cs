@@ -5,7 +5,7 @@ namespace Quillmere.Game.Scenes.Menu;
 
 /// <summary>
 /// Every value a designer chooses for the menu scene, in one place (the prices and tables are in the
-/// map, gun-upgrade and zombie-shop tables): the timed reward, the turntable, the camera and the look.
+/// map, gun-upgrade and zombie-shop tables): the timed reward, the turntable, the camera's lens and the look.
 /// </summary>
 internal static class MenuSettings
 {
@@ -15,14 +15,6 @@ internal static class MenuSettings
     /// <summary>Degrees per second of the shop's turntable (<c>GunUpgradeManager.rotationSpeed</c>).</summary>
     public const float TurntableDegreesPerSecond = 100f;
 
-    /// <summary>The showcase's centre, which the camera looks at from <see cref="CameraDistance"/> away.</summary>
-    public static readonly Vector3 ShowcaseCentre = new(0f, 1f, 0f);
-
-    public const float CameraDistance = 10f;
-
-    /// <summary>How far the camera looks down on the showcase, in degrees.</summary>
-    public const float CameraPitch = 14f;
-
     public const float FieldOfView = 60f;
 
     /// <summary>The shop's models stand this far in front of the camera, a little above the middle of the view.</summary>
@@ -30,8 +22,6 @@ internal static class MenuSettings
 
     public static readonly Colour Sky = Colour.Bytes(34, 40, 52);
     public static readonly Colour Ambient = new(0.42f, 0.42f, 0.48f);
-    public static readonly Colour Ground = Colour.Bytes(58, 66, 52);
-    public static readonly Colour GroundRim = Colour.Bytes(92, 60, 40);
     public const float FogStart = 18f;
     public const float FogEnd = 60f;
 }
