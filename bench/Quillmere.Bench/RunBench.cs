@@ -4,6 +4,7 @@ using Quillmere.Engine;
 using Quillmere.Engine.UI;
 using Quillmere.Game;
 using Quillmere.Game.Scenes;
+using Quillmere.Game.Scenes.Maps;
 using Quillmere.Game.Shared;
 using Quillmere.Testing;
 
@@ -160,7 +161,7 @@ public sealed class RunningMap : IDisposable
         GameManager.instance = null;
         UIManager.instance = null;
         GameScenes.RegisterAll(_harness.Host.Scenes);
-        _harness.Start(GameScenes.FirstScene);
+        _harness.Start(MapScene.ForestName);
         HostFrame();
 
         _run = GameManager.instance ?? throw new InvalidOperationException("the map has no run manager");

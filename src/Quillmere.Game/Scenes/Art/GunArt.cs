@@ -38,7 +38,7 @@ public sealed class GunWiring
 /// runs along the track at eye height whatever the camera looks at; the view model is turned back so
 /// it still sits in the camera's view. Only the pistol is left switched on.
 /// </summary>
-public static class GunArt
+public static partial class GunArt
 {
     /// <summary>The hit box of each gun in the gun object's frame: its size; its centre is half its depth ahead.</summary>
     public static Vector3 HitBox(Gun gun) => gun switch

@@ -26,7 +26,7 @@ public enum ZombieKind { Male, Female, Level1, Level2, Level3, Level4, Wretch, B
 /// The ordinary pair carries no health bar and so can be marked explosive; every other kind shows
 /// its health above its head. The specials are never frozen and carry no ice shell.
 /// </summary>
-public static class ZombieArt
+public static partial class ZombieArt
 {
     public const float Height = 0.95f;
     public static readonly Vector3 ColliderSize = new(0.55f, 0.95f, 0.5f);
