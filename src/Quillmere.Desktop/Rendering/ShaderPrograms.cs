@@ -33,13 +33,14 @@ internal sealed class LitShader
     private Vector4 _sentColour = new(float.NaN);
     private uint _boundVao;
 
-    public LitShader(Logger log, string vertex, string fragment)
+    /// <param name="failure">The log line when the shader does not compile: what the player loses.</param>
+    public LitShader(Logger log, string vertex, string fragment, string failure)
     {
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Ready = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Ready)
         {
-            log.Error("render: the lighting shader did not compile; shapes are drawn in flat colours without lights or fog");
+            log.Error(failure);
             return;
         }
 
@@ -99,6 +100,9 @@ internal sealed class LitShader
         }
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
+
+    /// <summary>The view-projection for shapes already in world space (the batch's program).</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection) => Rlgl.SetUniformMatrix(_mvp, RenderSpace.ForRaylib(viewProjection));
 
     /// <summary>This frame's lights, fog and eye; call between <see cref="Begin"/> and the draws.</summary>
     public unsafe void SetFrame(RenderWorld world, Vector3 eye)
