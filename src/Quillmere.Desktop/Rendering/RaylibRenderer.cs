@@ -57,6 +57,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // this frame's post pass: the exposure factor and the lens
     private float _exposure = 1f, _focus = 10f, _strength, _blurNearLimit;
     private bool _lensOn;
+    private float _sceneExposure = 1f; // the exposure the 3D scene is drawn with (1 when a post pass applies it)
     private bool _frameSent;      // this frame's lights and fog are in the lit shader
     private bool _batchFrameSent; // and in the batch's
     private LitShader? _bound;    // the program bound in a run of draws
@@ -227,15 +228,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         PlanPost(world, camera, pixelsHigh);
         PrepareScene(world, camera, pixelsWide, pixelsHigh);
 
-        // The post pass runs only when it changes the picture: some visible surface blurs (by the shader's own
-        // formula, at the nearest depth any opaque shape shows at, or at the far plane where the sky is), or the
-        // exposure is not neutral. Otherwise the scene goes straight onto the screen: no copy at all.
+        // The post pass runs only when it changes the picture: when some visible surface blurs (by the shader's
+        // own formula, at the nearest depth any opaque shape shows at, or at the far plane where the sky is).
+        // Otherwise the scene goes straight onto the screen with no copy at all, the exposure worked into the
+        // lit shader's output, the background and the particles' colours (the same picture: the exposure
+        // pass multiplies what the scene wrote, and blending is linear). Without the lit shader the exposure
+        // pass does that work.
         bool blur = _lensOn && _blurPass.Ready
             && (DepthBlur.Blurs(_far, _focus, _strength) || _nearestOpaque < _blurNearLimit);
-        bool post = blur || _exposure != 1f;
+        bool post = blur || (_exposure != 1f && !_lit.Ready);
         if (post) EnsureTarget(pixelsWide, pixelsHigh);
+        bool throughPost = post && _target.Ready;
+        _sceneExposure = throughPost || !_lit.Ready ? 1f : _exposure;
+        if (_sceneExposure != 1f) background = Exposed(background, _sceneExposure);
 
-        if (post && _target.Ready)
+        if (throughPost)
         {
             Raylib.BeginTextureMode(_target.Texture);
             _inTarget = true;
@@ -254,8 +261,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Times?.Done(FramePart.Scene);
             Times?.Done(FramePart.Post);
         }
-        LastPostPass = post && _target.Ready ? (blur ? PostPass.Blur : PostPass.Exposure) : PostPass.None;
+        LastPostPass = throughPost ? (blur ? PostPass.Blur : PostPass.Exposure) : PostPass.None;
     }
+
+    private static Color Exposed(Color c, float exposure) => new(
+        (byte)MathF.Min(c.R * exposure + 0.5f, 255f), (byte)MathF.Min(c.G * exposure + 0.5f, 255f), (byte)MathF.Min(c.B * exposure + 0.5f, 255f), c.A);
 
     /// <summary>Makes sure the off-screen picture exists at this size; one line when it fails and when it works again.</summary>
     private void EnsureTarget(int pixelsWide, int pixelsHigh)
@@ -475,7 +485,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         program.Begin();
         _bound = program;
         if (frameSent) return;
-        program.SetFrame(world, eye);
+        program.SetFrame(world, eye, _sceneExposure);
         if (program == _batchLit) program.SetViewProjection(_viewProjection);
         frameSent = true;
     }
@@ -538,6 +548,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     float f = Math.Clamp((Vector3.Distance(at, eye) - fogStart) / fogSpan, 0f, 1f);
                     c = additive ? c.Scaled(1f - f) : Colour.Lerp(c, fog.WithAlpha(c.A), f);
                 }
+                if (_sceneExposure != 1f) c = new Colour(c.R * _sceneExposure, c.G * _sceneExposure, c.B * _sceneExposure, c.A);
                 var colour = ToColor(c, opaque: false);
                 Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
                 var a = RenderSpace.Point(at + (-right - up) * half);

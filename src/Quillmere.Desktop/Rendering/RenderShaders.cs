@@ -134,7 +134,8 @@ internal static class RenderShaders
         """;
 
     // A point light's colour carries its intensity and its w the range, where its reach falls smoothly to
-    // nothing. `surface` is the colour point lights fall on (black for unlit shapes) and the alpha.
+    // nothing. `surface` is the colour point lights fall on (black for unlit shapes) and the alpha. `exposure`
+    // multiplies the result when the frame has no post pass to do it.
     public const string LitFragment = """
         #version 330
         in vec3 worldPos;
@@ -147,6 +148,7 @@ internal static class RenderShaders
         uniform vec3 viewPos;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
+        uniform float exposure;
         out vec4 finalColor;
         void main()
         {
@@ -163,7 +165,7 @@ internal static class RenderShaders
                 float f = clamp((distance(worldPos, viewPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
                 colour = mix(colour, fogColour, f);
             }
-            finalColor = vec4(colour, surface.a);
+            finalColor = vec4(colour * exposure, surface.a);
         }
         """;
 
