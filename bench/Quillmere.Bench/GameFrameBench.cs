@@ -82,6 +82,7 @@ public static class GameFrameBench
         var splitTotal = new List<FrameSummary>();
         var allFrames = new List<double>();
         int zombies = 0, shapes = 0, coarse = 0, calls = 0;
+        var passes = new int[3];
         long allocated = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
@@ -90,7 +91,12 @@ public static class GameFrameBench
         {
             bool drawing = false;
             using var map = new RunningMap(Gun.Pistol, StoreMedium.Memory, window: (width, height),
-                afterFrame: h => { if (drawing) renderer.Render(h.Host.RenderWorld); });
+                afterFrame: h =>
+                {
+                    if (!drawing) return;
+                    renderer.Render(h.Host.RenderWorld);
+                    passes[(int)renderer.LastPostPass]++;
+                });
             drawing = true;
             AddCrowd(map, crowd);
             renderer.Times = null;
@@ -131,7 +137,7 @@ public static class GameFrameBench
         Console.WriteLine(string.Create(c, $"  {p.Fps:0.0} fps, median {p.MedianMs:0.00} ms, p99 {p.P99Ms:0.00} ms (medians and p99 are the worst block's of 100 frames: {Worst(plainTotal)})"));
         Console.WriteLine(string.Create(c, $"  split (finished after each part): {q.Fps:0.0} fps; update {q.UpdateMs:0.00}, 3D {q.SceneMs:0.00}, post {q.PostMs:0.00}, interface {q.InterfaceMs:0.00}, swap {q.SwapMs:0.00} ms"));
         Console.WriteLine(string.Create(c, $"  unsplit parts as submitted: update {p.UpdateMs:0.00}, 3D {p.SceneMs:0.00}, post {p.PostMs:0.00}, interface {p.InterfaceMs:0.00}, swap {p.SwapMs:0.00} ms"));
-        Console.WriteLine(string.Create(c, $"  up to {zombies} zombies, {shapes} shapes drawn ({coarse} coarse) in {calls} draws{(renderer.Batching ? "" : " (no batching)")}; allocated {allocated} B; collections in the measured frames gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
+        Console.WriteLine(string.Create(c, $"  up to {zombies} zombies, {shapes} shapes drawn ({coarse} coarse) in {calls} draws{(renderer.Batching ? "" : " (no batching)")}; post pass none/exposure/blur in {passes[0]}/{passes[1]}/{passes[2]} frames; allocated {allocated} B; collections in the measured frames gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
     }
 
     /// <summary>Blocks pooled: frames and seconds add up; the median and p99 are those of the frames pooled block by block (the mean of the block medians, the worst block p99 is shown apart).</summary>

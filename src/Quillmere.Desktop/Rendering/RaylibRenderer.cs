@@ -26,6 +26,9 @@ namespace Quillmere.Desktop.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
+    // frames without a post pass before the off-screen picture is freed
+    private const int FramesBeforeTargetIsFreed = 300;
+
     // a round shape whose bounding sphere covers fewer pixels (radius) than this is drawn coarse
     private const float CoarseBelowPixels = 40f;
 
@@ -73,6 +76,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool _inTarget;
     private bool _inShader;
     private bool _targetBroken;
+    private int _framesWithoutTarget;
     private bool _tiny;
     private int _failures;
     private bool _disposed;
@@ -238,6 +242,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             && (DepthBlur.Blurs(_far, _focus, _strength) || _nearestOpaque < _blurNearLimit);
         bool post = blur || (_exposure != 1f && !_lit.Ready);
         if (post) EnsureTarget(pixelsWide, pixelsHigh);
+        else ReleaseIdleTarget();
         bool throughPost = post && _target.Ready;
         _sceneExposure = throughPost || !_lit.Ready ? 1f : _exposure;
         if (_sceneExposure != 1f) background = Exposed(background, _sceneExposure);
@@ -267,9 +272,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private static Color Exposed(Color c, float exposure) => new(
         (byte)MathF.Min(c.R * exposure + 0.5f, 255f), (byte)MathF.Min(c.G * exposure + 0.5f, 255f), (byte)MathF.Min(c.B * exposure + 0.5f, 255f), c.A);
 
+    /// <summary>
+    /// Frees the off-screen picture once no frame has needed it for a while: after the intro's focus pull it
+    /// is only memory (two full-window textures), and it is made again when a blur comes back.
+    /// </summary>
+    private void ReleaseIdleTarget()
+    {
+        if (!_target.Ready || ++_framesWithoutTarget < FramesBeforeTargetIsFreed) return;
+        _target.Dispose();
+        _framesWithoutTarget = 0;
+    }
+
     /// <summary>Makes sure the off-screen picture exists at this size; one line when it fails and when it works again.</summary>
     private void EnsureTarget(int pixelsWide, int pixelsHigh)
     {
+        _framesWithoutTarget = 0;
         if (!_targetBroken && !_target.Ensure(pixelsWide, pixelsHigh, out string? failure) && failure != null)
         {
             _log.Error($"render: no off-screen picture ({failure}); drawing straight to the screen without the post pass");
