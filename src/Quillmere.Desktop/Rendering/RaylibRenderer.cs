@@ -234,13 +234,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         // The post pass runs only when it changes the picture: when some visible surface blurs (by the shader's
         // own formula, at the nearest depth any opaque shape shows at, or at the far plane where the sky is).
-        // Otherwise the scene goes straight onto the screen with no copy at all, the exposure worked into the
-        // lit shader's output, the background and the particles' colours (the same picture: the exposure
-        // pass multiplies what the scene wrote, and blending is linear). Without the lit shader the exposure
-        // pass does that work.
+        // Otherwise the scene goes straight onto the screen with no copy at all. A darker exposure is worked
+        // into the lit shader's output, the background and the particles' colours: the exposure pass multiplies
+        // what the scene wrote, clamped, and blending is linear, so the picture is the same. A brighter one
+        // needs the pass (a see-through pane over a bright spot blends with what the picture held before it was
+        // brightened), and so does any exposure without the lit shader.
         bool blur = _lensOn && _blurPass.Ready
             && (DepthBlur.Blurs(_far, _focus, _strength) || _nearestOpaque < _blurNearLimit);
-        bool post = blur || (_exposure != 1f && !_lit.Ready);
+        bool post = blur || _exposure > 1f || (_exposure != 1f && !_lit.Ready);
         if (post) EnsureTarget(pixelsWide, pixelsHigh);
         else ReleaseIdleTarget();
         bool throughPost = post && _target.Ready;

@@ -135,7 +135,8 @@ internal static class RenderShaders
 
     // A point light's colour carries its intensity and its w the range, where its reach falls smoothly to
     // nothing. `surface` is the colour point lights fall on (black for unlit shapes) and the alpha. `exposure`
-    // multiplies the result when the frame has no post pass to do it.
+    // (at most 1) multiplies the result when the frame has no post pass to do it, after the clamp the
+    // off-screen picture would have made, so the picture is the one the exposure pass gives.
     public const string LitFragment = """
         #version 330
         in vec3 worldPos;
@@ -165,7 +166,7 @@ internal static class RenderShaders
                 float f = clamp((distance(worldPos, viewPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
                 colour = mix(colour, fogColour, f);
             }
-            finalColor = vec4(colour * exposure, surface.a);
+            finalColor = vec4(min(colour, vec3(1.0)) * exposure, surface.a);
         }
         """;
 
