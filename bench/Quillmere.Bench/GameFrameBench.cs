@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Quillmere.Desktop.Platform;
 using Quillmere.Desktop.Rendering;
 using Quillmere.Engine;
+using Quillmere.Engine.Physics;
 using Quillmere.Game;
+using Quillmere.Game.Scenes;
 using Quillmere.Game.Shared;
 using Raylib_cs;
 
@@ -12,13 +15,15 @@ namespace Quillmere.Bench;
 /// <summary>
 /// The real game frame in the game's own window, run by hand (under xvfb-run on a machine without a screen):
 ///
-///   game [--rounds R] [--sizes 1280x720,1920x1080] [--cap] [--msaa] [--shots DIR]
+///   game [--rounds R] [--sizes 1280x720,1920x1080] [--crowd N] [--cap] [--msaa] [--no-batch] [--shots DIR]
 ///
 /// "ForestScene" as <see cref="RunningMap"/> plays it (the player scripted to live, the pistol tapped down the
 /// lane, a bomb in the air), each frame simulated and then drawn by the game's renderer, with no frame-rate
 /// cap unless --cap. Per size: the frame rate, the median and 99th percentile frame, and the split into
 /// update, 3D, post pass, interface and swap. The plain frames and the split ones (each part finished on the
 /// GPU before the next) take turns in blocks of 100 frames over the same stretch of the run.
+/// --crowd adds N zombies standing in rows on both sides of the track ahead, in view (their own behaviour and
+/// collider off, so they neither attack nor take the player's shots; their walk still plays).
 /// --shots saves pictures of the intro's focus pull and of the running view instead of measuring.
 /// </summary>
 public static class GameFrameBench
@@ -36,6 +41,7 @@ public static class GameFrameBench
         string sizes = RenderBench.StringArg(args, "--sizes") ?? "1280x720,1920x1080";
         string? shots = RenderBench.StringArg(args, "--shots");
         bool cap = args.Contains("--cap");
+        int crowd = RenderBench.IntArg(args, "--crowd", 0);
         // the window as it was: 4x multisampling (raylib adds flags up, so the game's own flags still apply)
         if (args.Contains("--msaa")) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
 
@@ -50,12 +56,12 @@ public static class GameFrameBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
         {
-            using var renderer = new RaylibRenderer(log);
+            using var renderer = new RaylibRenderer(log) { Batching = !args.Contains("--no-batch") };
             if (shots != null) return Shots(renderer, shots);
             foreach (string size in sizes.Split(','))
             {
                 var (w, h) = ParseSize(size);
-                Measure(renderer, w, h, rounds, cap);
+                Measure(renderer, w, h, rounds, cap, crowd);
             }
             return 0;
         }
@@ -65,7 +71,7 @@ public static class GameFrameBench
         }
     }
 
-    private static void Measure(RaylibRenderer renderer, int width, int height, int rounds, bool cap)
+    private static void Measure(RaylibRenderer renderer, int width, int height, int rounds, bool cap, int crowd)
     {
         Raylib.SetWindowSize(width, height);
         for (int i = 0; i < 3; i++) Raylib.PollInputEvents();
@@ -75,7 +81,8 @@ public static class GameFrameBench
         var plainTotal = new List<FrameSummary>();
         var splitTotal = new List<FrameSummary>();
         var allFrames = new List<double>();
-        int zombies = 0, shapes = 0, coarse = 0;
+        int zombies = 0, shapes = 0, coarse = 0, calls = 0;
+        var passes = new int[3];
         long allocated = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
@@ -84,8 +91,14 @@ public static class GameFrameBench
         {
             bool drawing = false;
             using var map = new RunningMap(Gun.Pistol, StoreMedium.Memory, window: (width, height),
-                afterFrame: h => { if (drawing) renderer.Render(h.Host.RenderWorld); });
+                afterFrame: h =>
+                {
+                    if (!drawing) return;
+                    renderer.Render(h.Host.RenderWorld);
+                    passes[(int)renderer.LastPostPass]++;
+                });
             drawing = true;
+            AddCrowd(map, crowd);
             renderer.Times = null;
             for (int i = 0; i < WarmFrames; i++) map.Frame();
 
@@ -113,6 +126,7 @@ public static class GameFrameBench
             zombies = Math.Max(zombies, CountZombies(map));
             shapes = Math.Max(shapes, renderer.LastDrawCount);
             coarse = Math.Max(coarse, renderer.LastCoarseCount);
+            calls = Math.Max(calls, renderer.LastDrawCalls);
         }
         string loadAfter = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
@@ -123,7 +137,7 @@ public static class GameFrameBench
         Console.WriteLine(string.Create(c, $"  {p.Fps:0.0} fps, median {p.MedianMs:0.00} ms, p99 {p.P99Ms:0.00} ms (medians and p99 are the worst block's of 100 frames: {Worst(plainTotal)})"));
         Console.WriteLine(string.Create(c, $"  split (finished after each part): {q.Fps:0.0} fps; update {q.UpdateMs:0.00}, 3D {q.SceneMs:0.00}, post {q.PostMs:0.00}, interface {q.InterfaceMs:0.00}, swap {q.SwapMs:0.00} ms"));
         Console.WriteLine(string.Create(c, $"  unsplit parts as submitted: update {p.UpdateMs:0.00}, 3D {p.SceneMs:0.00}, post {p.PostMs:0.00}, interface {p.InterfaceMs:0.00}, swap {p.SwapMs:0.00} ms"));
-        Console.WriteLine(string.Create(c, $"  up to {zombies} zombies, {shapes} shapes drawn ({coarse} coarse); allocated {allocated} B; collections in the measured frames gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
+        Console.WriteLine(string.Create(c, $"  up to {zombies} zombies, {shapes} shapes drawn ({coarse} coarse) in {calls} draws{(renderer.Batching ? "" : " (no batching)")}; post pass none/exposure/blur in {passes[0]}/{passes[1]}/{passes[2]} frames; allocated {allocated} B; collections in the measured frames gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
     }
 
     /// <summary>Blocks pooled: frames and seconds add up; the median and p99 are those of the frames pooled block by block (the mean of the block medians, the worst block p99 is shown apart).</summary>
@@ -150,13 +164,32 @@ public static class GameFrameBench
     private static string Worst(List<FrameSummary> blocks) => string.Create(CultureInfo.InvariantCulture,
         $"worst median {blocks.Max(b => b.MedianMs):0.00} ms, worst p99 {blocks.Max(b => b.P99Ms):0.00} ms");
 
+    private static readonly ZombieKind[] CrowdKinds =
+        [ZombieKind.Male, ZombieKind.Female, ZombieKind.Level1, ZombieKind.Male, ZombieKind.Female, ZombieKind.Level2];
+
+    /// <summary>Zombies standing in rows of five each side of the track, 6 to 60 m ahead, at the tiles' scale.</summary>
+    private static void AddCrowd(RunningMap map, int count)
+    {
+        var player = map.Player.Transform.Position;
+        for (int i = 0; i < count; i++)
+        {
+            var zombie = map.Harness.Host.Create(ZombieArt.Make(CrowdKinds[i % CrowdKinds.Length], MapTheme.Forest), map.Run.Object);
+            zombie.Get<Zombie>()!.Enabled = false;
+            zombie.Get<BoxCollider>()!.Enabled = false;
+            int side = i % 2 == 0 ? -1 : 1;
+            int row = i / 10, column = i / 2 % 5;
+            zombie.Transform.LocalPosition = new Vector3(side * (6f + column * 1.6f), 0f, player.Z + 6f + row * 5f);
+            zombie.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+            zombie.Transform.LocalScale = new Vector3(2f);
+        }
+    }
+
     private static int CountZombies(RunningMap map)
     {
-        int n = 0;
-        foreach (var tile in map.Run.groundPlats)
-            foreach (var z in tile.allZombiesInPlatform)
-                if (z.IsActive) n++;
-        return n;
+        var found = new List<SceneObject>();
+        map.Harness.Host.FindAllWithTag(Tags.Zombie, found);
+        return found.Count(z => z.IsActive);
+
     }
 
     // ----- pictures -----

@@ -26,6 +26,9 @@ namespace Quillmere.Desktop.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
+    // frames without a post pass before the off-screen picture is freed
+    private const int FramesBeforeTargetIsFreed = 300;
+
     // a round shape whose bounding sphere covers fewer pixels (radius) than this is drawn coarse
     private const float CoarseBelowPixels = 40f;
 
@@ -34,6 +37,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly PrimitiveMeshes _meshes;
     private readonly SceneTarget _target = new();
     private readonly LitShader _lit;
+    private readonly LitShader _batchLit;
+    private readonly ShapeBatch? _batch;
     private readonly PostShader _blurPass;
     private readonly PostShader _exposurePass;
     private Raylib_cs.Material _material;
@@ -55,7 +60,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // this frame's post pass: the exposure factor and the lens
     private float _exposure = 1f, _focus = 10f, _strength, _blurNearLimit;
     private bool _lensOn;
+    private float _sceneExposure = 1f; // the exposure the 3D scene is drawn with (1 when a post pass applies it)
     private bool _frameSent;      // this frame's lights and fog are in the lit shader
+    private bool _batchFrameSent; // and in the batch's
+    private LitShader? _bound;    // the program bound in a run of draws
+
+    // this frame's draws in order: an item drawn on its own (≥ 0) or a segment of the batch (−1 − segment)
+    private int[] _opaqueSteps = new int[512];
+    private int[] _clearSteps = new int[64];
+    private int _opaqueStepCount, _clearStepCount;
 
     private string? _capturePath;
     private bool _inScene;
@@ -63,6 +76,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool _inTarget;
     private bool _inShader;
     private bool _targetBroken;
+    private int _framesWithoutTarget;
     private bool _tiny;
     private int _failures;
     private bool _disposed;
@@ -77,8 +91,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _ui = new UiDrawer(log);
         _meshes = new PrimitiveMeshes();
         _material = Raylib.LoadMaterialDefault();
-        _lit = new LitShader(log, shaders.LitVertex, shaders.LitFragment);
+        _lit = new LitShader(log, shaders.LitVertex, shaders.LitFragment,
+            "render: the lighting shader did not compile; shapes are drawn in flat colours without lights or fog");
         if (_lit.Ready) _material.Shader = _lit.Shader;
+        _batchLit = new LitShader(log, shaders.BatchVertex, shaders.LitFragment,
+            "render: the batch shader did not compile; every shape is drawn on its own (slower with many shapes)");
+        if (_batchLit.Ready) _batch = new ShapeBatch(_batchLit.Shader);
         _blurPass = new PostShader(log, shaders.PostFragment,
             "render: the depth-of-field shader did not compile; the picture stays sharp at every focus distance");
         _exposurePass = new PostShader(log, shaders.ExposureFragment,
@@ -109,6 +127,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Saves the next finished frame (3D, post pass and interface) to an image file; the extension gives the format.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
+
+    /// <summary>
+    /// True (the default) to draw shapes without their own lights or emission through the shape batch, a few
+    /// draws a frame; false to draw every shape on its own (the benchmark compares the two).
+    /// </summary>
+    public bool Batching { get; set; } = true;
+
+    /// <summary>Draw calls of shapes in the last frame (batched segments and shapes drawn on their own).</summary>
+    public int LastDrawCalls { get; private set; }
 
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int LastDrawCount { get; private set; }
@@ -205,15 +232,23 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         PlanPost(world, camera, pixelsHigh);
         PrepareScene(world, camera, pixelsWide, pixelsHigh);
 
-        // The post pass runs only when it changes the picture: some visible surface blurs (by the shader's own
-        // formula, at the nearest depth any opaque shape shows at, or at the far plane where the sky is), or the
-        // exposure is not neutral. Otherwise the scene goes straight onto the screen: no copy at all.
+        // The post pass runs only when it changes the picture: when some visible surface blurs (by the shader's
+        // own formula, at the nearest depth any opaque shape shows at, or at the far plane where the sky is).
+        // Otherwise the scene goes straight onto the screen with no copy at all. A darker exposure is worked
+        // into the lit shader's output, the background and the particles' colours: the exposure pass multiplies
+        // what the scene wrote, clamped, and blending is linear, so the picture is the same. A brighter one
+        // needs the pass (a see-through pane over a bright spot blends with what the picture held before it was
+        // brightened), and so does any exposure without the lit shader.
         bool blur = _lensOn && _blurPass.Ready
             && (DepthBlur.Blurs(_far, _focus, _strength) || _nearestOpaque < _blurNearLimit);
-        bool post = blur || _exposure != 1f;
+        bool post = blur || _exposure > 1f || (_exposure != 1f && !_lit.Ready);
         if (post) EnsureTarget(pixelsWide, pixelsHigh);
+        else ReleaseIdleTarget();
+        bool throughPost = post && _target.Ready;
+        _sceneExposure = throughPost || !_lit.Ready ? 1f : _exposure;
+        if (_sceneExposure != 1f) background = Exposed(background, _sceneExposure);
 
-        if (post && _target.Ready)
+        if (throughPost)
         {
             Raylib.BeginTextureMode(_target.Texture);
             _inTarget = true;
@@ -232,12 +267,27 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Times?.Done(FramePart.Scene);
             Times?.Done(FramePart.Post);
         }
-        LastPostPass = post && _target.Ready ? (blur ? PostPass.Blur : PostPass.Exposure) : PostPass.None;
+        LastPostPass = throughPost ? (blur ? PostPass.Blur : PostPass.Exposure) : PostPass.None;
+    }
+
+    private static Color Exposed(Color c, float exposure) => new(
+        (byte)MathF.Min(c.R * exposure + 0.5f, 255f), (byte)MathF.Min(c.G * exposure + 0.5f, 255f), (byte)MathF.Min(c.B * exposure + 0.5f, 255f), c.A);
+
+    /// <summary>
+    /// Frees the off-screen picture once no frame has needed it for a while: after the intro's focus pull it
+    /// is only memory (two full-window textures), and it is made again when a blur comes back.
+    /// </summary>
+    private void ReleaseIdleTarget()
+    {
+        if (!_target.Ready || ++_framesWithoutTarget < FramesBeforeTargetIsFreed) return;
+        _target.Dispose();
+        _framesWithoutTarget = 0;
     }
 
     /// <summary>Makes sure the off-screen picture exists at this size; one line when it fails and when it works again.</summary>
     private void EnsureTarget(int pixelsWide, int pixelsHigh)
     {
+        _framesWithoutTarget = 0;
         if (!_targetBroken && !_target.Ensure(pixelsWide, pixelsHigh, out string? failure) && failure != null)
         {
             _log.Error($"render: no off-screen picture ({failure}); drawing straight to the screen without the post pass");
@@ -283,18 +333,26 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixProjection(RenderSpace.ForRaylib(_projection));
         Rlgl.SetMatrixModelView(RenderSpace.ForRaylib(_view));
         Rlgl.EnableDepthTest();
-        _frameSent = false;
+        _frameSent = _batchFrameSent = false;
         var eye = camera.Transform;
         var eyePosition = _eyePosition;
 
+        // the whole frame's batch goes up in one upload, before the first draw
+        bool batching = Batching && _batch != null && _lit.Ready;
+        _batch?.Begin();
+        _opaqueStepCount = PlanRun(_opaque, _opaqueCount, ref _opaqueSteps, batching);
+        _clearStepCount = PlanRun(_clear, _clearCount, ref _clearSteps, batching);
+        if (batching) _batch!.Upload();
+        LastDrawCalls = _opaqueStepCount + _clearStepCount;
+
         // opaque shapes write depth and need no blending
         Rlgl.DisableColorBlend();
-        DrawRun(world, eyePosition, _opaque, _opaqueCount);
+        DrawRun(world, eyePosition, _opaque, _opaqueCount, _opaqueSteps, _opaqueStepCount);
         Rlgl.EnableColorBlend();
 
         // see-through shapes and particles test depth but leave it for the post pass as the opaque scene wrote it
         Rlgl.DisableDepthMask();
-        DrawRun(world, eyePosition, _clear, _clearCount);
+        DrawRun(world, eyePosition, _clear, _clearCount, _clearSteps, _clearStepCount);
         DrawParticles(world, eye, eyePosition, world.Look);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -373,7 +431,37 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Array.Resize(ref _clearKeys, n);
     }
 
-    private void DrawRun(RenderWorld world, Vector3 eye, int[] order, int count)
+    /// <summary>
+    /// Turns a sorted run of items into draw steps: items without their own lights or emission go into the
+    /// batch, in order, and a segment is closed wherever an item drawn on its own comes between.
+    /// </summary>
+    private int PlanRun(int[] order, int count, ref int[] steps, bool batching)
+    {
+        if (steps.Length < count) Array.Resize(ref steps, Math.Max(count, steps.Length * 2));
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int index = order[i];
+            ref var item = ref _items[index];
+            var r = item.Renderer;
+            if (batching && !r.Material.HasProperties)
+            {
+                _batch!.Add(_meshes.Copy(r.Shape, item.Coarse), item.Model, item.Normals, item.Colour, r.Unlit, item.Mirrored);
+                continue;
+            }
+            int segment = batching ? _batch!.Close() : -1;
+            if (segment >= 0) steps[n++] = -1 - segment;
+            steps[n++] = index;
+        }
+        if (batching)
+        {
+            int last = _batch!.Close();
+            if (last >= 0) steps[n++] = -1 - last;
+        }
+        return n;
+    }
+
+    private void DrawRun(RenderWorld world, Vector3 eye, int[] order, int count, int[] steps, int stepCount)
     {
         if (count == 0) return;
         if (!_lit.Ready)
@@ -383,24 +471,41 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        _lit.Begin();
         _inShader = true;
-        if (!_frameSent)
+        for (int s = 0; s < stepCount; s++)
         {
-            _lit.SetFrame(world, eye);
-            _frameSent = true;
-        }
-        for (int i = 0; i < count; i++)
-        {
-            ref var item = ref _items[order[i]];
+            int step = steps[s];
+            if (step < 0)
+            {
+                Bind(_batchLit, world, eye, ref _batchFrameSent);
+                _batch!.Draw(-1 - step);
+                continue;
+            }
+
+            Bind(_lit, world, eye, ref _frameSent);
+            ref var item = ref _items[step];
             var r = item.Renderer;
             _lit.SetObject(r.Unlit, r.Material);
             if (item.Mirrored) Rlgl.SetCullFace(0);
             _lit.Draw(_meshes.Get(r.Shape, item.Coarse), item.Model, item.Normals, _viewProjection, item.Colour);
             if (item.Mirrored) Rlgl.SetCullFace(1);
         }
-        _lit.End();
+        _bound?.End();
+        _bound = null;
         _inShader = false;
+    }
+
+    /// <summary>Binds a lit program for the next draws, with this frame's lights and fog the first time.</summary>
+    private void Bind(LitShader program, RenderWorld world, Vector3 eye, ref bool frameSent)
+    {
+        if (_bound == program) return;
+        _bound?.End();
+        program.Begin();
+        _bound = program;
+        if (frameSent) return;
+        program.SetFrame(world, eye, _sceneExposure);
+        if (program == _batchLit) program.SetViewProjection(_viewProjection);
+        frameSent = true;
     }
 
     /// <summary>Without the lit shader: Raylib's own mesh drawing in flat colours.</summary>
@@ -461,6 +566,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     float f = Math.Clamp((Vector3.Distance(at, eye) - fogStart) / fogSpan, 0f, 1f);
                     c = additive ? c.Scaled(1f - f) : Colour.Lerp(c, fog.WithAlpha(c.A), f);
                 }
+                if (_sceneExposure != 1f) c = new Colour(c.R * _sceneExposure, c.G * _sceneExposure, c.B * _sceneExposure, c.A);
                 var colour = ToColor(c, opaque: false);
                 Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
                 var a = RenderSpace.Point(at + (-right - up) * half);
@@ -543,6 +649,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         try
         {
+            _bound = null;
             if (_inShader)
             {
                 Raylib.EndShaderMode();
@@ -592,6 +699,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _ui.Dispose();
         _target.Dispose();
         _meshes.Dispose();
+        _batch?.Dispose();
+        if (_batchLit.Ready) Raylib.UnloadShader(_batchLit.Shader);
         _blurPass.Dispose();
         _exposurePass.Dispose();
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);

@@ -43,10 +43,16 @@ internal readonly struct ViewVolume
     /// The least depth at which a box (centre, turn and half sizes in the game's frame) shows in the view:
     /// each face cut to the view's near, side, top and bottom planes, the nearest corner left. A bounding
     /// sphere would reach the eye for any big shape (the ground under the player); this is where the ground
-    /// first shows at the bottom of the screen. Returns float.MaxValue when no part of the box is in view.
+    /// first shows at the bottom of the screen. A shape inside the box shows no nearer than the box's faces
+    /// while the eye is outside it; with the eye inside, the shape may be anywhere, so the near plane is the
+    /// answer. Returns float.MaxValue when no part of the box is in view.
     /// </summary>
     public float NearestDepth(Vector3 centre, Quaternion rotation, Vector3 half)
     {
+        var local = Vector3.Transform(_eye - centre, Quaternion.Conjugate(rotation));
+        if (MathF.Abs(local.X) <= MathF.Abs(half.X) && MathF.Abs(local.Y) <= MathF.Abs(half.Y) && MathF.Abs(local.Z) <= MathF.Abs(half.Z))
+            return _near;
+
         // the corners in view space: x right, y up, z the depth
         Span<Vector3> corners = stackalloc Vector3[8];
         var ax = Vector3.Transform(new Vector3(half.X, 0f, 0f), rotation);
