@@ -3,6 +3,7 @@ using Quillmere.Engine;
 using Quillmere.Engine.UI;
 using Quillmere.Game;
 using Quillmere.Game.Scenes;
+using Quillmere.Game.Scenes.Maps;
 using Quillmere.Testing;
 
 namespace Quillmere.Desktop.Tests;
@@ -27,7 +28,7 @@ internal sealed class ButtonSpots
         GameManager.instance = null;
         UIManager.instance = null;
         GameScenes.RegisterAll(h.Host.Scenes);
-        h.Start(GameScenes.FirstScene);
+        h.Start(MapScene.ForestName);
 
         var chooser = Named(h, "ControlOptions");
         h.RunUntil(() => chooser.IsActive, maxFrames: 60 * 60);

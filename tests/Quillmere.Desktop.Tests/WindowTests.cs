@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Quillmere.Game.Scenes.Maps;
 
 namespace Quillmere.Desktop.Tests;
 
@@ -101,7 +102,7 @@ public sealed partial class WindowTests
         var spots = ButtonSpots.Find(1280, 720);
         string folder = DesktopProgram.NewDataFolder();
         string prefs = Path.Combine(folder, "prefs.json");
-        using var game = DesktopProgram.Start(folder);
+        using var game = DesktopProgram.Start(folder, firstScene: MapScene.ForestName);
         game.KeepFolder = true;
         var (_, _, left, top) = WaitForFirstFrame(game);
         void Click(System.Numerics.Vector2 at) => QuickClick(left + (int)at.X, top + (int)at.Y);
