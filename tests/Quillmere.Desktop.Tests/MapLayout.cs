@@ -3,6 +3,7 @@ using Quillmere.Engine;
 using Quillmere.Engine.UI;
 using Quillmere.Game;
 using Quillmere.Game.Scenes;
+using Quillmere.Game.Scenes.Maps;
 using Quillmere.Testing;
 
 namespace Quillmere.Desktop.Tests;
@@ -21,7 +22,7 @@ internal sealed record MapLayout(double ChooserOpensAfter, Vector2 FirstScheme, 
         ObjectPooler.Instance = null;
         using var h = new Harness(seed: 1);
         GameScenes.RegisterAll(h.Host.Scenes);
-        h.Start(GameScenes.FirstScene);
+        h.Start(MapScene.ForestName);
         var controls = h.Host.Find<ControlManager>() ?? throw new InvalidOperationException("the map has no scheme chooser");
         int frames = h.RunUntil(() => controls.ControlOptions!.IsActive, maxFrames: 60 * 60);
 

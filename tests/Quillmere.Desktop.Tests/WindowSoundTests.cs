@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quillmere.Game.Scenes.Maps;
 using Xunit.Abstractions;
 
 namespace Quillmere.Desktop.Tests;
@@ -17,8 +18,11 @@ public sealed partial class WindowTests(ITestOutputHelper output)
     /// <summary>A shot is at least this loud (of 32767, about -12 dBFS); the footsteps stay far under it.</summary>
     private const int ShotPeak = 8_000;
 
-    /// <summary>A frozen game plays nothing: no sample above this (about -60 dBFS).</summary>
-    private const int SilencePeak = 33;
+    /// <summary>
+    /// A frozen game plays nothing of its own: only the soft wind that runs under every scene, paused
+    /// or not (it peaks near 2 000), stays; nothing of the game's sounds comes above this (about -18 dBFS).
+    /// </summary>
+    private const int SilencePeak = 4_000;
 
     /// <summary>The chooser or the pause panel has been open this long before the quiet is measured, so sounds already playing have ended.</summary>
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1.2);
@@ -33,7 +37,7 @@ public sealed partial class WindowTests(ITestOutputHelper output)
         Assert.True(sink != null, problem);
         using var recording = sink.Record(Rate);
         string folder = DesktopProgram.NewDataFolder(); // no stored scheme: the chooser opens
-        using var game = DesktopProgram.Start(folder, environment => environment["PULSE_SERVER"] = sink.Address);
+        using var game = DesktopProgram.Start(folder, environment => environment["PULSE_SERVER"] = sink.Address, MapScene.ForestName);
         game.KeepFolder = true;
 
         var (_, _, left, top) = WaitForFirstFrame(game);

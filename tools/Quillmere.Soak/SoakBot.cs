@@ -38,11 +38,11 @@ public sealed class SoakBot : IDisposable
         _world.Scene(IdleBuildIndex, IdleScene, static _ => { });
         _world.Start(IdleScene);
         _world.RunFrame();
-        _idleObjects = _world.Host.Objects.Count;
+        _idleObjects = SceneObjects();
     }
 
     /// <summary>What each run plays, in order; later parts of the game come in as more phases.</summary>
-    public List<ISoakPhase> Phases { get; } = [new MapPhase()];
+    public List<ISoakPhase> Phases { get; } = [new MapPhase(), new GameOverPhase()];
 
     public EngineHost Host => _world.Host;
 
@@ -76,8 +76,8 @@ public sealed class SoakBot : IDisposable
         run.Frame(default);
         int alive = run.Pooled.Count(o => o.IsAlive);
         if (alive > 0) run.Fail(string.Create(CultureInfo.InvariantCulture, $"{alive} pooled objects outlived their scene"));
-        if (Host.Objects.Count != _idleObjects)
-            run.Fail(string.Create(CultureInfo.InvariantCulture, $"{Host.Objects.Count - _idleObjects} objects stayed after the map unloaded"));
+        if (SceneObjects() != _idleObjects)
+            run.Fail(string.Create(CultureInfo.InvariantCulture, $"{SceneObjects() - _idleObjects} objects stayed after the map unloaded"));
 
         int coins = store.ReadInt(StoreKeys.Coins, 0);
         int expected = run.StartCoins + run.Ledger.PaidIn - run.Ledger.Spent;
@@ -93,6 +93,10 @@ public sealed class SoakBot : IDisposable
         _world.Audio.Events.Clear();
         return run;
     }
+
+    // the objects of the scene; those kept across loads on purpose (the advertising start-up, the
+    // services' driver) stay out of the count
+    private int SceneObjects() => _world.Host.Objects.Count(o => !o.IsKeptAcrossLoads);
 
     public void Dispose()
     {
