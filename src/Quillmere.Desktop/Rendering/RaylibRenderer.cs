@@ -620,6 +620,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var source = new Rectangle(0f, 0f, pixelsWide, -pixelsHigh); // the off-screen picture is stored bottom row first
         var screen = new Rectangle(0f, 0f, width, height);
         var pass = blur ? _blurPass : _exposurePass;
+        // the window's pixels match the picture's unless the screen is scaled: then the copy needs smoothing too
+        bool pixelForPixel = pixelsWide == width && pixelsHigh == height;
+        _target.UseFilter(blur || !pixelForPixel ? TextureFilter.Bilinear : TextureFilter.Point);
         if (pass.Ready)
         {
             // the picture replaces the screen: no blending (cheaper, and see-through spots keep their colour)
