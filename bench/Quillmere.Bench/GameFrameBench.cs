@@ -119,6 +119,7 @@ public static class GameFrameBench
                 gen1 += GC.CollectionCount(1) - c1;
                 gen2 += GC.CollectionCount(2) - c2;
                 renderer.Times = null;
+                if (!splitBlock) times.CopyFramesTo(allFrames);
                 var s = times.Take();
                 (splitBlock ? splitTotal : plainTotal).Add(s);
             }
@@ -134,7 +135,9 @@ public static class GameFrameBench
         var p = Combine(plainTotal);
         var q = Combine(splitTotal);
         Console.WriteLine(string.Create(c, $"game frame: {width}x{height}, {(cap ? "capped at 60" : "uncapped")}, {rounds} rounds, {p.Frames} plain and {q.Frames} split frames; load {load} before, {loadAfter} after"));
-        Console.WriteLine(string.Create(c, $"  {p.Fps:0.0} fps, median {p.MedianMs:0.00} ms, p99 {p.P99Ms:0.00} ms (medians and p99 are the worst block's of 100 frames: {Worst(plainTotal)})"));
+        allFrames.Sort();
+        double median = allFrames[allFrames.Count / 2], p99 = allFrames[(int)Math.Ceiling(allFrames.Count * 0.99) - 1];
+        Console.WriteLine(string.Create(c, $"  {p.Fps:0.0} fps, median {median:0.00} ms, p99 {p99:0.00} ms over all plain frames ({Worst(plainTotal)} in a block of 100)"));
         Console.WriteLine(string.Create(c, $"  split (finished after each part): {q.Fps:0.0} fps; update {q.UpdateMs:0.00}, 3D {q.SceneMs:0.00}, post {q.PostMs:0.00}, interface {q.InterfaceMs:0.00}, swap {q.SwapMs:0.00} ms"));
         Console.WriteLine(string.Create(c, $"  unsplit parts as submitted: update {p.UpdateMs:0.00}, 3D {p.SceneMs:0.00}, post {p.PostMs:0.00}, interface {p.InterfaceMs:0.00}, swap {p.SwapMs:0.00} ms"));
         Console.WriteLine(string.Create(c, $"  up to {zombies} zombies, {shapes} shapes drawn ({coarse} coarse) in {calls} draws{(renderer.Batching ? "" : " (no batching)")}; post pass none/exposure/blur in {passes[0]}/{passes[1]}/{passes[2]} frames; allocated {allocated} B; collections in the measured frames gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));

@@ -93,6 +93,12 @@ public sealed class FrameTimes
         _totalMs += frame;
     }
 
+    /// <summary>Adds the kept frame times (milliseconds) of the current stretch to a list, for a benchmark that pools stretches.</summary>
+    public void CopyFramesTo(List<double> into)
+    {
+        for (int i = 0; i < Math.Min(_count, Kept); i++) into.Add(_frames[i]);
+    }
+
     /// <summary>Forgets everything, the current frame too: the next frame's update starts the clock again.</summary>
     public void Reset()
     {

@@ -9,6 +9,7 @@ namespace Quillmere.Desktop.Rendering;
 internal sealed class SceneTarget : IDisposable
 {
     private RenderTexture2D _target;
+    private TextureFilter _filter;
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -65,9 +66,21 @@ internal sealed class SceneTarget : IDisposable
         }
 
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _filter = TextureFilter.Bilinear;
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         Ready = true;
         return true;
+    }
+
+    /// <summary>
+    /// How the picture is sampled: smoothly for the blur's taps between pixels, nearest for a copy pixel for
+    /// pixel (the same result, at a quarter of the texture reads on the software renderer).
+    /// </summary>
+    public void UseFilter(TextureFilter filter)
+    {
+        if (!Ready || filter == _filter) return;
+        Raylib.SetTextureFilter(_target.Texture, filter);
+        _filter = filter;
     }
 
     private void ReleaseObjects()
