@@ -4,6 +4,7 @@ using Quillmere.Engine;
 using Quillmere.Engine.UI;
 using Quillmere.Game;
 using Quillmere.Game.Scenes;
+using Quillmere.Game.Scenes.Maps;
 using Quillmere.Game.Shared;
 using Quillmere.Testing;
 
@@ -119,8 +120,8 @@ public sealed class RunningMap : IDisposable
 
     private const int RecordedSoundsKept = 512;
 
-    /// <summary>The middle of the 1280 × 720 window, clear of every control.</summary>
-    private static readonly Vector2 FirePoint = new(640f, 420f);
+    /// <summary>Where the player taps, as a share of the window: the middle, clear of every control.</summary>
+    private static readonly Vector2 FirePoint = new(0.5f, 0.583f);
 
     private readonly Harness _harness;
     private readonly GameManager _run;
@@ -129,15 +130,28 @@ public sealed class RunningMap : IDisposable
     private readonly List<SceneObject> _bombs;
     private readonly SceneObject _bombTarget;
     private readonly string? _ownFolder;
+    private readonly Vector2 _firePoint;
+    private readonly Action<Harness>? _afterFrame;
     private int _frame;
 
     private const string MemoryFolder = "/dev/shm";
 
-    public RunningMap(Gun firing, StoreMedium medium = StoreMedium.Disk, int seed = 5, bool boost = false)
+    /// <param name="window">The window's size in screen units (1280 × 720 when not given).</param>
+    /// <param name="afterFrame">Runs after every frame from the first one on (the window bench draws there).</param>
+    /// <param name="boost">Whether the run takes the boost offer with coins.</param>
+    public RunningMap(Gun firing, StoreMedium medium = StoreMedium.Disk, int seed = 5, (int Width, int Height)? window = null,
+        Action<Harness>? afterFrame = null, bool boost = false)
     {
         if (medium == StoreMedium.Memory && Directory.Exists(MemoryFolder))
             _ownFolder = Path.Combine(MemoryFolder, "quillmere-bench-" + Guid.NewGuid().ToString("N"));
         _harness = new Harness(seed, dataFolder: _ownFolder);
+        _afterFrame = afterFrame;
+        if (window is { } size)
+        {
+            _harness.Platform.HeadlessWindow.Width = size.Width;
+            _harness.Platform.HeadlessWindow.Height = size.Height;
+        }
+        _firePoint = FirePoint * new Vector2(_harness.Platform.HeadlessWindow.Width, _harness.Platform.HeadlessWindow.Height);
         var store = _harness.Store;
         store.WriteInt(StoreKeys.SelectedControl, 1); // no scheme chooser: the boost offer comes instead
         if (boost) store.WriteInt(StoreKeys.Coins, BoostPrice);
@@ -147,8 +161,8 @@ public sealed class RunningMap : IDisposable
         GameManager.instance = null;
         UIManager.instance = null;
         GameScenes.RegisterAll(_harness.Host.Scenes);
-        _harness.Start(GameScenes.FirstScene);
-        _harness.RunFrame();
+        _harness.Start(MapScene.ForestName);
+        HostFrame();
 
         _run = GameManager.instance ?? throw new InvalidOperationException("the map has no run manager");
         _player = _harness.Host.FindWithTag(Tags.Player)?.Get<PlayerMovement>() ?? throw new InvalidOperationException("the map has no player");
@@ -157,7 +171,7 @@ public sealed class RunningMap : IDisposable
         _bombTarget.Transform.Position = BombLanding;
 
         // the intro, untouched
-        while (!_player.canMove) _harness.RunFrame(Step);
+        while (!_player.canMove) HostFrame();
 
         if (firing != Gun.Pistol) SwapTo(firing);
         _gun = _player.gunSpecs.Single(g => g.Object.IsActive);
@@ -187,7 +201,7 @@ public sealed class RunningMap : IDisposable
     /// <summary>One frame of the script.</summary>
     public void Frame()
     {
-        var input = new InputState { TouchPosition = FirePoint };
+        var input = new InputState { TouchPosition = _firePoint };
         if (InHand().gunType == GunSpecs.TypeOfGuns.MachineGun)
         {
             input.TouchHeld = true;
@@ -209,7 +223,7 @@ public sealed class RunningMap : IDisposable
         var sounds = _harness.Audio.Events;
         if (sounds.Count >= RecordedSoundsKept) sounds.Clear();
 
-        _harness.Host.RunFrame(Step);
+        HostFrame();
         _frame++;
     }
 
@@ -238,6 +252,12 @@ public sealed class RunningMap : IDisposable
         for (int i = 0; i < guns.Count; i++)
             if (guns[i].Object.IsActive) return guns[i];
         return _gun;
+    }
+
+    private void HostFrame()
+    {
+        _harness.Host.RunFrame(Step);
+        _afterFrame?.Invoke(_harness);
     }
 
     /// <summary>Fails when the run has ended or the gun in hand has changed.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmere.Engine;
 
 namespace Quillmere.Engine.Tests;
 

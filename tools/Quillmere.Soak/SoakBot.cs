@@ -64,6 +64,13 @@ public sealed class SoakBot : IDisposable
             if (run.Failures.Count > failed) break; // later phases would only report the same trouble again
         }
 
+        // a run that ends frozen (a phase that gave up half way) must not freeze the runs after it
+        if (Host.Clock.TimeScale != 1f)
+        {
+            run.Fail(string.Create(CultureInfo.InvariantCulture, $"the run ended with the time scale at {Host.Clock.TimeScale}"));
+            Host.Clock.TimeScale = 1f;
+        }
+
         // the map goes: every pooled object with it, and nothing of the run stays in the world
         Host.Scenes.Load(IdleScene);
         run.Frame(default);

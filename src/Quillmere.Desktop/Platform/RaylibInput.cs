@@ -13,6 +13,7 @@ public sealed class RaylibInput : IInputBackend
 {
     private bool _wasHeld;
     private bool _releaseDue; // a click that came and went between two frames: its release is reported next
+    private bool _pointerKnown; // the pointer has been seen somewhere other than the window's corner
 
     public void Poll(ref InputState state)
     {
@@ -21,6 +22,7 @@ public sealed class RaylibInput : IInputBackend
         bool fingerDown = Raylib.GetTouchPointCount() > 0;
         bool held = fingerDown || Raylib.IsMouseButtonDown(MouseButton.Left);
         Vector2 at = fingerDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        bool clickedBetweenFrames = ClickedBetweenFrames(ref at);
 
         if (_releaseDue)
         {
@@ -30,7 +32,7 @@ public sealed class RaylibInput : IInputBackend
             state.TouchPressed = held;
             state.TouchReleased = true;
         }
-        else if (!held && !_wasHeld && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        else if (!held && !_wasHeld && clickedBetweenFrames)
         {
             // pressed and let go within one frame: still one press, held for this frame
             _releaseDue = true;
@@ -54,8 +56,26 @@ public sealed class RaylibInput : IInputBackend
         if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) horizontal -= 1f;
         state.Horizontal = horizontal;
 
-        Vector2 delta = Raylib.GetMouseDelta();
+        // Until the first pointer event the pointer reads as the window's corner, so the first real position
+        // would come as one huge movement from there: it counts as no movement.
+        Vector2 delta = _pointerKnown ? Raylib.GetMouseDelta() : Vector2.Zero;
+        _pointerKnown |= at != Vector2.Zero;
         state.PointerDelta = new Vector2(delta.X, -delta.Y);
         state.Scroll = Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>
+    /// Whether the left button went down and up again since the last frame, and if so, where it went
+    /// down. The button events counted as they came tell (they are taken every frame, so none is
+    /// left over for a later one); without them only Raylib's own pressed flag is left, which such a
+    /// click does not set.
+    /// </summary>
+    private static bool ClickedBetweenFrames(ref Vector2 at)
+    {
+        if (!MouseButtonEvents.Installed) return Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var (presses, releases, pressedAt) = MouseButtonEvents.Take();
+        if (presses == 0 || releases == 0 || Raylib.IsMouseButtonDown(MouseButton.Left)) return false;
+        at = pressedAt;
+        return true;
     }
 }

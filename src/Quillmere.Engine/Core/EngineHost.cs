@@ -102,6 +102,9 @@ public sealed partial class EngineHost
 
     public int RunningRoutineCount => Routines.RunningCount;
 
+    /// <summary>How many routines have been started since the world began.</summary>
+    public long StartedRoutineCount => Routines.StartedCount;
+
     // ----- subsystems that later phases hook into -----
 
     // Each facility lives in its own file of this partial class: it sets itself up in its Create

@@ -2,13 +2,13 @@ using Quillmere.Engine;
 
 namespace Quillmere.Game.Shared;
 
-/// <summary>The first-one-wins rule of the game's single instances (run manager, display, advertising start-up).</summary>
-internal static class SingleInstance
+/// <summary>The first-one-wins rule of the objects that keep one instance.</summary>
+public static class SingleInstance
 {
     /// <summary>
-    /// True when <paramref name="current"/> is another live instance of the same world, so the newcomer
-    /// must give way. One destroyed with its scene, or one of another world, counts as absent.
+    /// True when <paramref name="kept"/> is another live instance of this world, so the newcomer
+    /// must go. One destroyed with its scene, or one of another world, counts as absent.
     /// </summary>
-    public static bool HeldByAnother(Component? current, Component newcomer) =>
-        current != null && current != newcomer && current.IsAlive && current.Object.Host == newcomer.Object.Host;
+    public static bool HeldByAnother(Component? kept, Component newcomer) =>
+        kept != null && kept != newcomer && kept.IsAlive && kept.Object.Host == newcomer.Object.Host;
 }

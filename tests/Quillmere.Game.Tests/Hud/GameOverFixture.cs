@@ -25,8 +25,8 @@ internal sealed class GameOverFixture : IDisposable
         H.Store.WriteInt(StoreKeys.SelectedControl, 1);
         if (stored != null)
             foreach (var (key, value) in stored) H.Store.WriteInt(key, value);
-        GameScenes.RegisterAll(H.Host.Scenes);
-        if (withMenu) H.Scene(GameScenes.MenuBuildIndex, "MainMenu", b => b.Object("Menu"));
+        if (withMenu) GameScenes.RegisterAll(H.Host.Scenes);
+        else GameScenes.RegisterMaps(H.Host.Scenes);
         H.Start(Scene);
 
         // held off before its first frame: it never fills the tiles, pulls focus or starts the run
@@ -73,7 +73,7 @@ internal sealed class GameOverFixture : IDisposable
     }
 
     /// <summary>Taps the centre of an element through the pointer: a press frame and a release frame.</summary>
-    public void Tap(UIElement element) => H.TapOn(element);
+    public void Tap(UIElement element) => H.Tap(element);
 
     public void Tap(SceneObject control) => Tap(control.Get<UIElement>()!);
 

@@ -370,14 +370,14 @@ internal sealed class ForestRun : IDisposable
 public sealed class WholeRunTests(ITestOutputHelper output)
 {
     // Seeds whose chest comes early enough that the run ends short of set 1's 500 m mission, so the
-    // set cannot complete and no completion resets the counters under the test. 22 gives the machine
-    // gun (held fire) and a knife stab on the way, 44 the rocket launcher (whose blasts count kills
-    // too), 34 the sniper rifle.
+    // set cannot complete and no completion resets the counters under the test. 20 gives the machine
+    // gun (held fire) and a knife stab on the way, 10 the rocket launcher (whose blasts count kills
+    // too), 3 the sniper rifle. Every draw of the shared generator moves them (a casing takes two).
     public static TheoryData<int> Seeds => [MachineGunAndKnifeSeed, RocketLauncherSeed, SniperSeed];
 
-    private const int MachineGunAndKnifeSeed = 22;
-    private const int RocketLauncherSeed = 44;
-    private const int SniperSeed = 34;
+    private const int MachineGunAndKnifeSeed = 20;
+    private const int RocketLauncherSeed = 10;
+    private const int SniperSeed = 3;
 
     private const int MissionOneTarget = 500;
     private const int StartCoins = 250;

@@ -15,6 +15,7 @@ namespace Quillmere.Game.Scenes.Maps;
 ///   Player     mover, contact volume, sounds, effects (the knife's pickup burst among them), the eye and the five guns
 ///   Lights     a warm key light from behind and a cool fill from ahead
 ///   Dressing   the land beyond the verges
+///   Music      the wind that plays on from scene to scene (only the first copy is kept)
 /// </summary>
 public static class MapScene
 {
@@ -231,6 +232,7 @@ public static class MapScene
 
         // ----- Dressing -----
         Dressing.Backdrop(b, b.Object("Dressing"), map);
+        Music.Build(b);
     }
 
     /// <summary>One pool per tag: every zombie kind dressed for the map, bombs, chests, rockets, blasts and coin icons.</summary>
