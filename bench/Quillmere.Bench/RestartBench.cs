@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quillmere.Game;
 using Quillmere.Game.Scenes;
+using Quillmere.Game.Scenes.Maps;
 using Quillmere.Game.Shared;
 using Quillmere.Testing;
 
@@ -34,7 +35,7 @@ public class RestartBench
         GameManager.instance = null;
         UIManager.instance = null;
         GameScenes.RegisterAll(_world.Host.Scenes);
-        _world.Start(GameScenes.FirstScene);
+        _world.Start(MapScene.ForestName);
         // the intro (about 5 s), the offer turned down, a few seconds of the run
         var run = GameManager.instance!;
         while (run.BoostWindow is not { IsActive: true }) _world.RunFrame(Step);
@@ -46,7 +47,7 @@ public class RestartBench
     [IterationCleanup]
     public void Cleanup()
     {
-        if (ReferenceEquals(UIManager.instance, _display) || _world.Host.Scenes.ActiveName != GameScenes.FirstScene)
+        if (ReferenceEquals(UIManager.instance, _display) || _world.Host.Scenes.ActiveName != MapScene.ForestName)
             throw new InvalidOperationException("the restart did not bring a fresh map");
         _world.Dispose();
     }

@@ -24,6 +24,9 @@ public sealed class AdOverlay : Component
     private const float Epsilon = 1e-6f;
 
     private static readonly Vector2 ReferenceSize = new(1920f, 1080f);
+
+    // narrow enough for a portrait screen, whose canvas is about 1080 units across
+    private const float CardWidth = 1000f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -146,26 +149,26 @@ public sealed class AdOverlay : Component
 
         var cardObject = new SceneObject("Advert", view) { Tag = UITag };
         var card = cardObject.AddPlaced(new Button { Sprite = SpriteArt.RoundedPanel, Colour = CardColour, PressedTint = new Colour(0.9f, 0.9f, 0.9f) },
-            Centre, Centre, new Vector2(0f, -20f), new Vector2(1280f, 660f));
+            Centre, Centre, new Vector2(0f, -20f), new Vector2(CardWidth, 660f));
         card.AddClickHandler(overlay.Tapped);
         overlay.AdvertButton = card;
 
         new SceneObject("Art", cardObject).AddPlaced(new Image { Sprite = SpriteArt.Star, Colour = GoldColour, HitTestable = false },
             TopCentre, TopCentre, new Vector2(0f, -40f), new Vector2(190f, 190f));
-        overlay.Title = Text(cardObject, "Title", TestTitle, 104f, GoldColour, new Vector2(0f, -250f), new Vector2(1200f, 124f));
+        overlay.Title = Text(cardObject, "Title", TestTitle, 88f, GoldColour, new Vector2(0f, -250f), new Vector2(CardWidth - 60f, 124f));
         overlay.Title.OutlineWidth = 3f;
         var tagline = Text(cardObject, "Tagline", "A stand-in for a real advertisement. Watch it to the end to earn the reward.",
-            36f, Colour.White, new Vector2(0f, -372f), new Vector2(1080f, 96f));
+            36f, Colour.White, new Vector2(0f, -372f), new Vector2(CardWidth - 100f, 96f));
         tagline.Wrap = true;
         tagline.Bold = false;
-        overlay.Placement = Text(cardObject, "Placement", "", 30f, QuietText, new Vector2(0f, -478f), new Vector2(1080f, 40f));
+        overlay.Placement = Text(cardObject, "Placement", "", 30f, QuietText, new Vector2(0f, -478f), new Vector2(CardWidth - 100f, 40f));
         overlay.Placement.Bold = false;
 
         overlay.Countdown = new SceneObject("Countdown", cardObject).AddPlaced(new Label { Text = "", FontSize = 56f, Colour = Colour.White, HitTestable = false },
             BottomCentre, BottomCentre, new Vector2(0f, 62f), new Vector2(900f, 70f));
         var barObject = new SceneObject("ProgressBar", cardObject);
         barObject.AddPlaced(new Image { Sprite = SpriteArt.RoundedPanel, Colour = BarBack, HitTestable = false },
-            BottomCentre, BottomCentre, new Vector2(0f, 34f), new Vector2(1000f, 18f));
+            BottomCentre, BottomCentre, new Vector2(0f, 34f), new Vector2(CardWidth - 140f, 18f));
         var progress = new Image { Colour = GoldColour, FillMethod = FillMethod.Horizontal, FillAmount = 0f, HitTestable = false };
         new SceneObject("Progress", barObject).Add(progress);
         progress.Stretch();

@@ -218,3 +218,48 @@ public sealed class GameOverTests
         }
     }
 }
+
+/// <summary>What the game-over sequence allocates once its panels are up.</summary>
+public sealed class GameOverAllocationTests
+{
+    /// <summary>What the recording sound backend of the tests keeps of one play.</summary>
+    private const long RecordedSound = 96;
+
+    /// <summary>
+    /// Waiting on the mission panel and on the game-over panel allocates nothing, and neither does the
+    /// coin flight, beyond what the test's recording sound backend keeps of each landing's ding. (The
+    /// balances it counts through are texts made once for the whole program; they are made beforehand here.)
+    /// </summary>
+    [Fact]
+    public void The_panels_and_the_coin_flight_allocate_nothing_per_frame()
+    {
+        using var f = new GameOverFixture(new() { [StoreKeys.Coins] = 1000 });
+        f.DieAt(600, 25);
+        f.H.RunUntil(() => f.Next.IsActive, 600);
+        f.H.RunFrames(10);
+
+        long waiting = 0;
+        for (int i = 0; i < 120; i++) waiting += Quillmere.Testing.Allocation.Of(() => f.H.RunFrame());
+        Assert.Equal(0, waiting);
+
+        for (int coins = 1000; coins <= 1100; coins++) Quillmere.Engine.Texts.Number(coins);
+        f.H.Audio.Events.Capacity = f.H.Audio.Events.Count + 256;
+        f.Tap(f.Next);
+        f.H.RunUntil(() => f.Display.deathPanel!.IsActive, 10);
+        f.H.RunFor(1.0 + 2 * (1.0 / 60.0)); // the coins set off
+        long flying = 0;
+        int landings = 0;
+        while (!f.Display.gameOverButtons.All(b => b.IsActive))
+        {
+            int before = f.PlaysOf(f.Display.CoinsCollectedSound);
+            flying += Quillmere.Testing.Allocation.Of(() => f.H.RunFrame());
+            landings += f.PlaysOf(f.Display.CoinsCollectedSound) - before;
+        }
+        Assert.Equal(20, landings);
+        Assert.InRange(flying, 0, landings * RecordedSound);
+
+        long after = 0;
+        for (int i = 0; i < 120; i++) after += Quillmere.Testing.Allocation.Of(() => f.H.RunFrame());
+        Assert.Equal(0, after);
+    }
+}

@@ -108,4 +108,33 @@ public sealed class BoostRunTests(ITestOutputHelper output)
         Assert.Contains(h.Log.Entries, e => e.Text == "Rewarded advertisement watched to the end.");
         AssertTheBoostCarriesThePlayer(run, metres);
     }
+
+    /// <summary>
+    /// At boost speed a slow frame carries a tile several units at once; the tiles still reset at the
+    /// reset point behind the player instead of sliding past it, at any frame rate.
+    /// </summary>
+    [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(1.0 / 15.0)]
+    [InlineData(1.0 / 3.0)]
+    public void A_boost_keeps_the_track_whole_at_a_low_frame_rate(double step)
+    {
+        GameManager.instance = null;
+        UIManager.instance = null;
+        using var h = new Harness(3, step: step);
+        h.Store.WriteInt("SelectedControl", 1);
+        h.Store.WriteInt("Coins", 600);
+        Quillmere.Game.Scenes.GameScenes.RegisterAll(h.Host.Scenes);
+        h.Start("ForestScene");
+        h.RunFrame();
+        var run = GameManager.instance!;
+        h.RunUntil(() => run.BoostWindow!.IsActive, 2000);
+        run.BoostUsingCoin();
+
+        h.RunFor(9.0);
+
+        // every tile is somewhere between the reset point and the far end of the row
+        Assert.All(run.groundPlats, t => Assert.InRange(t.Transform.Position.Z, -40f, 160f));
+        Assert.False(run.boosting);
+    }
 }

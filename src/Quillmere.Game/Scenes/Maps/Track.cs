@@ -33,9 +33,14 @@ internal static class Track
     public static readonly Vector3 ResetContactSize = new(TileWidth, 2f, 1f);
     public static readonly Vector3 ResetContactCentre = new(0f, 1f, TileLength / 2f - 0.5f);
 
-    /// <summary>The reset point: a wide, thin volume behind the player.</summary>
-    public static readonly Vector3 ResetPointSize = new(40f, 4f, 1f);
-    public static readonly float ResetPointZ = ResetCentreZ + ResetContactCentre.Z - ResetContactSize.Z / 2f - 0.5f;
+    /// <summary>
+    /// The reset point: a wide volume behind the player, whose near face the reset contact meets. It
+    /// reaches far enough back that no frame can carry the contact past it unseen: the longest frame
+    /// step (1/3 s) at the boost's 60 a second is 20.
+    /// </summary>
+    public const float ResetPointDepth = 24f;
+    public static readonly Vector3 ResetPointSize = new(40f, 4f, ResetPointDepth);
+    public static readonly float ResetPointZ = ResetCentreZ + ResetContactCentre.Z - ResetContactSize.Z / 2f - ResetPointDepth / 2f;
 
     /// <summary>The depth a resetting tile jumps to: right behind the tile that was last in the row.</summary>
     public const float LandingZ = ResetCentreZ + TileCount * TileLength;

@@ -20,8 +20,8 @@ internal static class DeathPanelBuilder
         coinsEarned = Row(card, "CoinsCaption", "Coins earned", "CoinsCollected", "0<sprite=0>", 80f);
         coinsEarned.Colour = HighlightText;
         balance = Row(card, "BalanceCaption", "Your coins", "TotalCoins", "0", -10f);
-        balance.Size = new Vector2(260f, 70f);
-        // the coin beside the balance is where the flying coins land
+        // the coin beside the balance is where the flying coins land; they set off in the space to the
+        // right of the figures, so the figures stay readable while they fly
         balanceHolder = Picture(card, "TotalCoinsHolder", SpriteArt.Coin, Centre, Centre, new Vector2(320f, -10f), new Vector2(64f, 64f), Colour.White).Object;
 
         // the two ways out, shown at the end of the game-over sequence; the display wires them
@@ -35,10 +35,13 @@ internal static class DeathPanelBuilder
         return panel;
     }
 
-    /// <summary>A caption to the left of the card's middle and its figure to the right, at one height.</summary>
+    /// <summary>
+    /// A caption to the left of the card's middle and its figure to the right, at one height. The figure
+    /// is right-aligned and hangs from its right end: that end is where the earned coins set off.
+    /// </summary>
     private static Label Row(SceneObject card, string captionName, string caption, string valueName, string value, float y)
     {
         Text(card, captionName, caption, BodySize, Centre, MiddleRight, new Vector2(-20f, y), new Vector2(420f, 64f), TextAlign.Right);
-        return Text(card, valueName, value, HeadingSize, Centre, MiddleLeft, new Vector2(20f, y), new Vector2(420f, 70f), TextAlign.Left);
+        return Text(card, valueName, value, HeadingSize, Centre, MiddleRight, new Vector2(250f, y), new Vector2(250f, 70f), TextAlign.Right);
     }
 }
