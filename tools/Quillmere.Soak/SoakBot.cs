@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Engine;
+using Quillmere.Game;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Scenes.Maps;
 using Quillmere.Game.Shared;
@@ -25,6 +26,10 @@ public sealed class SoakBot : IDisposable
     private readonly string _folder;
     private readonly int _seed;
     private readonly int _idleObjects;
+    private int? _afterFirstRun;
+
+    /// <summary>The name of the engine's surviving object that delivers service reports.</summary>
+    private const string ServiceDriverName = "Services";
 
     public SoakBot(int seed)
     {
@@ -69,8 +74,12 @@ public sealed class SoakBot : IDisposable
         run.Frame(default);
         int alive = run.Pooled.Count(o => o.IsAlive);
         if (alive > 0) run.Fail(string.Create(CultureInfo.InvariantCulture, $"{alive} pooled objects outlived their scene"));
-        if (Host.Objects.Count != _idleObjects)
-            run.Fail(string.Create(CultureInfo.InvariantCulture, $"{Host.Objects.Count - _idleObjects} objects stayed after the map unloaded"));
+        // the first run leaves the survivors behind; from then on the world must come back to that count
+        int kept = _afterFirstRun ?? _idleObjects + KeptOnPurpose();
+        _afterFirstRun ??= kept;
+        if (Host.Objects.Count != kept)
+            run.Fail(string.Create(CultureInfo.InvariantCulture,
+                $"{Host.Objects.Count - kept} objects stayed after the map unloaded (the tops of the world now: {string.Join(", ", Host.Objects.Where(o => o.Parent == null).Select(o => o.Name))})"));
 
         int coins = store.ReadInt(StoreKeys.Coins, 0);
         int expected = run.StartCoins + run.Ledger.PaidIn - run.Ledger.Spent;
@@ -85,6 +94,25 @@ public sealed class SoakBot : IDisposable
         _world.Log.Clear();
         _world.Audio.Events.Clear();
         return run;
+    }
+
+    /// <summary>
+    /// The objects that outlive a scene by design: the first advertising, analytics and persistent object,
+    /// each with its tree, and the engine's driver of service reports (made when a service is first used).
+    /// </summary>
+    private int KeptOnPurpose()
+    {
+        int count = Host.Objects.Count(o => o.Parent == null && o.Name == ServiceDriverName);
+        foreach (Component? survivor in new Component?[] { AdsInit.instance, AnalyticsSetup.instance, PersistentObject.instance })
+            if (survivor is { IsAlive: true } && survivor.Object.Host == Host) count += TreeSize(survivor.Object.Root);
+        return count;
+    }
+
+    private static int TreeSize(SceneObject o)
+    {
+        int size = 1;
+        foreach (var child in o.Children) size += TreeSize(child);
+        return size;
     }
 
     public void Dispose()

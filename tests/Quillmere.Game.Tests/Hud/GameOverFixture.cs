@@ -25,8 +25,15 @@ internal sealed class GameOverFixture : IDisposable
         H.Store.WriteInt(StoreKeys.SelectedControl, 1);
         if (stored != null)
             foreach (var (key, value) in stored) H.Store.WriteInt(key, value);
-        GameScenes.RegisterAll(H.Host.Scenes);
-        if (withMenu) H.Scene(GameScenes.MenuBuildIndex, "MainMenu", b => b.Object("Menu"));
+        if (withMenu)
+        {
+            GameScenes.RegisterAll(H.Host.Scenes);
+        }
+        else
+        {
+            // the maps alone, as a build without the menu scene would have them
+            foreach (var map in Quillmere.Game.Scenes.Maps.MapScene.All) H.Scene(map.BuildIndex, map.SceneName, b => Quillmere.Game.Scenes.Maps.MapScene.Build(b, map));
+        }
         H.Start(Scene);
 
         // held off before its first frame: it never fills the tiles, pulls focus or starts the run
