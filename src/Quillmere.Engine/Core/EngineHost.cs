@@ -555,6 +555,7 @@ public sealed partial class EngineHost
     {
         int index = Scenes.PendingIndex!.Value;
         Scenes.ClearPending();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Unload(CollectRoots(includeSurvivors: false));
         _doomed.Clear();
@@ -571,5 +572,8 @@ public sealed partial class EngineHost
         foreach (var root in builder.Roots)
             if (root.Live && !root.Destroyed) Refresh(root);
         _clockReset = true;
+        // the old scene out and the new one built and switched on; its first frame follows
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"scene: '{scene.Name}' loaded in {ms:0.0} ms"));
     }
 }
