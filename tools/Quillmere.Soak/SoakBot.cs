@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Engine;
+using Quillmere.Game;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Scenes.Maps;
 using Quillmere.Game.Shared;

@@ -6,14 +6,21 @@ namespace Quillmere.Engine.UI;
 /// Keeps a screen element, and everything on it, whole inside its parent's rectangle: when the parent
 /// is smaller than the element plus <see cref="Margin"/> on every side (a small window, a tall phone
 /// held upright), the element's object is scaled down evenly until it fits; it is never scaled up.
+/// With <see cref="FillSpare"/> the element also grows, along the side that has room to spare, to the
+/// parent's edges: a screen laid out in it with anchors keeps its corners in the window's corners.
 /// Put it on the object of the element to fit, whose pivot should sit at its anchor point (centred
-/// cards, say). The scale is worked out when the object is switched on and again every frame, and it
-/// is written only when it changes, so a still screen costs no layout.
+/// cards, say). The fit is worked out when the object is switched on and again every frame, and it is
+/// written only when it changes, so a still screen costs no layout.
 /// </summary>
 public sealed class FitInParent : Component
 {
+    private Vector2? _design;
+
     /// <summary>Units kept free between the element and each edge of its parent.</summary>
     public float Margin { get; set; } = 16f;
+
+    /// <summary>Grow the element to the parent's edges along the side with room to spare (its size as built is the least).</summary>
+    public bool FillSpare { get; set; }
 
     protected internal override void OnSwitchedOn() => Fit();
 
@@ -23,12 +30,15 @@ public sealed class FitInParent : Component
     {
         var element = Object.Get<UIElement>();
         if (element == null) return;
+        var design = _design ??= element.Size;
         var room = InterfaceSystem.RectInside(Object.Parent).Size - new Vector2(2f * Margin);
-        var size = element.Size;
-        if (size.X <= 0f || size.Y <= 0f || room.X <= 0f || room.Y <= 0f) return;
-        float scale = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+        if (design.X <= 0f || design.Y <= 0f || room.X <= 0f || room.Y <= 0f) return;
+        float scale = MathF.Min(1f, MathF.Min(room.X / design.X, room.Y / design.Y));
+
         var current = Transform.LocalScale;
-        if (current.X == scale && current.Y == scale) return;
-        Transform.LocalScale = new Vector3(scale, scale, current.Z);
+        if (current.X != scale || current.Y != scale) Transform.LocalScale = new Vector3(scale, scale, current.Z);
+        if (!FillSpare) return;
+        var size = Vector2.Max(design, room / scale);
+        if (size != element.Size) element.Size = size;
     }
 }

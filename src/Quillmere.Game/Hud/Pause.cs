@@ -90,10 +90,7 @@ public sealed class Pause : Component
     /// <summary>Flips the sound; the click comes after the new volume, so switching off is silent.</summary>
     public void ToggleSound()
     {
-        int state = 1 - Store.ReadInt(SoundPref, 1);
-        Store.WriteInt(SoundPref, state);
-        Store.Flush();
-        ApplySoundState(state);
+        ApplySoundState(SoundSwitch.Flip(Store));
         _audio?.Play();
     }
 
@@ -155,10 +152,5 @@ public sealed class Pause : Component
 
     private void LoadSoundState() => ApplySoundState(Store.ReadInt(SoundPref, 1));
 
-    private void ApplySoundState(int state)
-    {
-        bool on = state == 1;
-        Host.Audio.ListenerVolume = on ? 1f : 0f;
-        if (SoundImage != null) SoundImage.Sprite = on ? SoundOn : SoundOff;
-    }
+    private void ApplySoundState(int state) => SoundSwitch.Apply(Host.Audio, SoundImage, SoundOn, SoundOff, state);
 }

@@ -66,21 +66,19 @@ internal sealed class ForestRun : IDisposable
     private readonly Dictionary<Gun, int> _gunKills = [];
     private readonly List<ExplosionFunction> _explosions = [];
     private bool[] _explosionArmed = [];
+    private readonly int _startFrame;
 
     public ForestRun(int seed, IReadOnlyDictionary<string, int>? stored = null)
+        : this(StartForest(seed, stored), seed)
+    {
+    }
+
+    /// <summary>Plays the forest that a world has just loaded (from the menu's map list, say), in the world's own folder.</summary>
+    public ForestRun(Harness world, int seed)
     {
         Seed = seed;
-        H = new Harness(seed);
-        // a stored scheme: half a second into the run the boost offer opens, and the player turns it down
-        H.Store.WriteInt("SelectedControl", 1);
-        if (stored != null)
-            foreach (var (key, value) in stored) H.Store.WriteInt(key, value);
-        GameManager.instance = null;
-        UIManager.instance = null;
-        GameScenes.RegisterAll(H.Host.Scenes);
-        H.Start(Scene);
-        H.RunFrame();
-
+        H = world;
+        _startFrame = world.Clock.FrameCount;
         Run = GameManager.instance ?? throw new InvalidOperationException("no run manager");
         Display = UIManager.instance ?? throw new InvalidOperationException("no display");
         Player = H.Host.FindWithTag(Tags.Player)?.Get<PlayerMovement>() ?? throw new InvalidOperationException("no player");
@@ -122,7 +120,8 @@ internal sealed class ForestRun : IDisposable
 
     public IReadOnlyList<Zombie> Zombies => _zombies;
 
-    public double Seconds => H.Clock.FrameCount * H.Step;
+    /// <summary>Seconds since the map started (the world may have played other scenes before).</summary>
+    public double Seconds => (H.Clock.FrameCount - _startFrame) * H.Step;
 
     public GunSpecs GunInHand => Player.gunSpecs.First(g => g.Object.IsActive);
 
@@ -308,6 +307,21 @@ internal sealed class ForestRun : IDisposable
     }
 
     public void Dispose() => H.Dispose();
+
+    private static Harness StartForest(int seed, IReadOnlyDictionary<string, int>? stored)
+    {
+        var h = new Harness(seed);
+        // a stored scheme: half a second into the run the boost offer opens, and the player turns it down
+        h.Store.WriteInt("SelectedControl", 1);
+        if (stored != null)
+            foreach (var (key, value) in stored) h.Store.WriteInt(key, value);
+        GameManager.instance = null;
+        UIManager.instance = null;
+        GameScenes.RegisterAll(h.Host.Scenes);
+        h.Start(Scene);
+        h.RunFrame();
+        return h;
+    }
 
     private void AssertNoControlUnder(Vector2 point)
     {

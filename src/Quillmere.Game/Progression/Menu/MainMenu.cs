@@ -54,20 +54,12 @@ public sealed class MainMenu : Component
     public void LoadSoundState() => ApplySoundState(Store.ReadInt(SoundPref, 1));
 
     /// <summary>Exactly 1 is sound on (volume 1, the on icon); anything else is off.</summary>
-    public void ApplySoundState(int state)
-    {
-        bool on = state == 1;
-        Host.Audio.ListenerVolume = on ? 1f : 0f;
-        if (SoundImage != null) SoundImage.Sprite = on ? SoundOn : SoundOff;
-    }
+    public void ApplySoundState(int state) => SoundSwitch.Apply(Host.Audio, SoundImage, SoundOn, SoundOff, state);
 
     /// <summary>Flips the sound; the click comes after the new volume, so switching off is silent.</summary>
     public void ToggleSound()
     {
-        int state = 1 - Store.ReadInt(SoundPref, 1);
-        Store.WriteInt(SoundPref, state);
-        Store.Flush();
-        ApplySoundState(state);
+        ApplySoundState(SoundSwitch.Flip(Store));
         PlaySound();
     }
 

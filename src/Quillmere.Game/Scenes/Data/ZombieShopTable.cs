@@ -12,8 +12,8 @@ public static class ZombieShopTable
 #pragma warning disable format
     public static readonly IReadOnlyList<Entry> Zombies =
     [
-        new("Wretch",  ZombieKind.Wretch,   500,  1),
-        new("Blobber", ZombieKind.Blobber, 1000,  3),
+        new("Wretch",  ZombieKind.Wretch,   400,  1),
+        new("Blobber", ZombieKind.Blobber,  900,  3),
         new("Brute",   ZombieKind.Brute,   1800,  6),
         new("Slobber", ZombieKind.Slobber, 2800, 10),
     ];

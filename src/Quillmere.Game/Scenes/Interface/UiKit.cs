@@ -80,14 +80,16 @@ internal static class UiKit
     }
 
     /// <summary>
-    /// An invisible frame of a fixed design size in the middle of its parent, shrunk evenly to fit a
-    /// small or narrow screen: a screen laid out inside it keeps its arrangement at every window shape.
+    /// An invisible frame over its parent, at least of the given design size: shrunk evenly to fit a
+    /// small or narrow screen, and grown to the screen's edges along the side with room to spare. A
+    /// screen laid out inside it with anchors keeps its arrangement, its corners in the window's
+    /// corners, at every window shape.
     /// </summary>
     public static SceneObject Frame(SceneObject parent, string name, Vector2 size)
     {
         var o = new SceneObject(name, parent);
         o.AddPlaced(new Panel { Colour = Colour.Clear, HitTestable = false }, Centre, Centre, Vector2.Zero, size);
-        o.Add(new FitInParent());
+        o.Add(new FitInParent { FillSpare = true });
         return o;
     }
 }

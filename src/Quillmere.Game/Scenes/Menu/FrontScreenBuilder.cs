@@ -54,7 +54,7 @@ internal static class FrontScreenBuilder
         shopButton.AddClickHandler(shop.ShowPanel);
 
         // ----- title band -----
-        var title = CentredText(frame, "Title", "QUILLMERE", BigTitleSize, BottomCentre, new Vector2(0f, TitleBandBottom),
+        var title = CentredText(frame, "Title", "QUILLMERE", BigTitleSize, TopCentre, new Vector2(0f, -TitleBandFromTop),
             new Vector2(1100f, TitleBandHeight));
         title.Colour = HighlightText;
         title.OutlineWidth = 6f;
@@ -74,9 +74,9 @@ internal static class FrontScreenBuilder
             button.AddClickHandler(() => menu.SetControl(scheme));
         }
 
-        // Play in the middle of the room between the steering and the reward
-        float playCentre = (ControlsWidth + FrameSize.X - RewardWidth) * 0.5f;
-        var play = LabelledButton(frame, "PlayButton", "PLAY", BottomLeft, BottomCentre, new Vector2(playCentre, 60f), new Vector2(440f, 180f), PrimaryButton);
+        // Play in the middle of the room between the steering and the reward, however wide the frame
+        float playShift = (ControlsWidth - RewardWidth) * 0.5f;
+        var play = LabelledButton(frame, "PlayButton", "PLAY", BottomCentre, BottomCentre, new Vector2(playShift, 60f), new Vector2(440f, 180f), PrimaryButton);
         play.Object.Children[0].Get<Label>()!.FontSize = TitleSize;
         play.AddClickHandler(() => menu.PlayButtonPressed(true));
 

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Quillmere.Game.Scenes.Menu;
 
 /// <summary>
-/// The menu's screen plan. The front screen and the shop are laid out in one frame of the same design
-/// size, so they shrink alike on any window and the shop's bands lie exactly over the front screen's:
+/// The menu's screen plan. The front screen and the shop are laid out in frames of the same design
+/// size, so they shrink and grow alike on any window and the shop's bands lie exactly over the front
+/// screen's; the bands hang from the frame's top and bottom edges, and the middle takes what is left:
 ///
 ///   top bar      the coins on the left, the buttons on the right (stays in view in the shop)
 ///   title band   the game's name; the shop's tabs cover it
@@ -16,9 +17,14 @@ internal static class MenuLayout
     public static readonly Vector2 FrameSize = new(1800f, 1000f);
 
     public const float TopBarHeight = 110f;
-    public const float TitleBandBottom = 740f;
+
+    /// <summary>How far below the frame's top edge the title band begins (under the top bar, with a gap).</summary>
+    public const float TitleBandFromTop = 120f;
     public const float TitleBandHeight = 140f;
     public const float BottomBandHeight = 300f;
+
+    /// <summary>The height of the middle band's centre above the frame's centre, whatever the frame's height.</summary>
+    public const float MiddleBandRaise = (BottomBandHeight - TitleBandFromTop - TitleBandHeight) * 0.5f;
 
     public const float IconButtonSize = 110f;
     public const float IconSize = 76f;

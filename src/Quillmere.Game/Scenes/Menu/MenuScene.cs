@@ -15,6 +15,7 @@ namespace Quillmere.Game.Scenes.Menu;
 ///   MenuCamera    orbiting the showcase; the shop's stage hangs in front of it
 ///   MenuUI        the front screen, then over it the level panel with its popups, the shop, the reward
 ///                 window and the quit question, all but the front screen off
+///   Music         the wind, until a map's own copy comes along and stays
 ///
 /// Each part has its own builder in this folder.
 /// </summary>
@@ -63,6 +64,9 @@ public static class MenuScene
         ShopPanelBuilder.Build(ui, shop);
         RewardWindowBuilder.Build(ui, reward);
         menu.QuitPanel = QuitPanelBuilder.Build(ui, menu);
+
+        // the wind plays from the very start; the copy a map brings along takes over for good
+        Music.Build(b);
     }
 
     /// <summary>

@@ -26,14 +26,14 @@ internal static class ShopPanelBuilder
         var frame = Frame(panel, "Frame", FrameSize);
 
         // ----- the top: name and close -----
-        var top = Band(frame, "TopBand", 440f, FrameSize.Y - TopBarHeight, FrameSize.X - 440f, TopBarHeight);
+        var top = Band(frame, "TopBand", 1f, 440f, 0f, TopBarHeight);
         Text(top, "Title", "SHOP", HeadingSize, MiddleLeft, MiddleLeft, new Vector2(30f, 0f), new Vector2(500f, 80f), TextAlign.Left);
         var close = IconButton(top, "CloseButton", "CloseIcon", SpriteArt.Close, MiddleRight, MiddleRight, Vector2.Zero, IconButtonSize, IconSize,
             SecondaryButton, out _);
         close.AddClickHandler(shop.HideShopPanel);
 
         // ----- the tabs -----
-        var tabs = Band(frame, "TabBand", 0f, TitleBandBottom, FrameSize.X, TitleBandHeight);
+        var tabs = Band(frame, "TabBand", 1f, 0f, -TitleBandFromTop, TitleBandHeight);
         var gunTab = LabelledButton(tabs, "GunSelectSwitch", "Guns", Centre, Centre, new Vector2(-200f, 0f), new Vector2(360f, 100f), OpenTabColour);
         gunTab.AddClickHandler(shop.SwitchToGun);
         var zombieTab = LabelledButton(tabs, "ZombieSelectSwitch", "Zombies", Centre, Centre, new Vector2(200f, 0f), new Vector2(360f, 100f), OtherTabColour);
@@ -42,7 +42,7 @@ internal static class ShopPanelBuilder
         // ----- the gun tab -----
         var gunUI = new SceneObject("GunUI", frame);
         Arrows(gunUI, "Gun", shop.PreviousGun, shop.NextGun);
-        var gunBand = Band(gunUI, "GunBand", 0f, 0f, FrameSize.X, BottomBandHeight);
+        var gunBand = Band(gunUI, "GunBand", 0f, 0f, 0f, BottomBandHeight);
         var name = Text(gunBand, "GunName", "Pistol", HeadingSize, TopLeft, TopLeft, new Vector2(40f, -40f), new Vector2(560f, 80f), TextAlign.Left);
         name.Colour = HighlightText;
         Text(gunBand, "AmmoCaption", "Clip / spare magazines", SmallSize, TopLeft, TopLeft, new Vector2(40f, -130f), new Vector2(560f, 50f), TextAlign.Left);
@@ -55,7 +55,7 @@ internal static class ShopPanelBuilder
         // ----- the zombie tab -----
         var zombieUI = new SceneObject("ZombieUI", frame);
         Arrows(zombieUI, "Zombie", shop.PreviousZombie, shop.NextZombie);
-        var zombieBand = Band(zombieUI, "ZombieBand", 0f, 0f, FrameSize.X, BottomBandHeight);
+        var zombieBand = Band(zombieUI, "ZombieBand", 0f, 0f, 0f, BottomBandHeight);
         var pitch = Text(zombieBand, "Pitch", "Buy a zombie kind and it joins the horde on every map", BodySize, MiddleLeft, MiddleLeft,
             new Vector2(40f, 0f), new Vector2(900f, 200f), TextAlign.Left);
         pitch.Wrap = true;
@@ -91,22 +91,29 @@ internal static class ShopPanelBuilder
         panel.SwitchOff();
     }
 
-    /// <summary>An opaque strip of the frame, from its lower-left corner, that hides the front screen under it.</summary>
-    private static SceneObject Band(SceneObject frame, string name, float x, float y, float width, float height)
+    /// <summary>
+    /// An opaque strip that hides the front screen under it: from <paramref name="left"/> to the frame's
+    /// right edge however wide the frame grows, hanging from the frame's top (edge 1) or standing on its
+    /// bottom (edge 0), <paramref name="rise"/> above that edge.
+    /// </summary>
+    private static SceneObject Band(SceneObject frame, string name, float edge, float left, float rise, float height)
     {
         var o = new SceneObject(name, frame) { Tag = Tags.UI };
-        o.AddPlaced(new Panel { Colour = BandColour, CornerRadius = CardCornerRadius }, BottomLeft, BottomLeft, new Vector2(x, y), new Vector2(width, height));
+        var band = o.Add(new Panel { Colour = BandColour, CornerRadius = CardCornerRadius });
+        band.SetAnchors(new Vector2(0f, edge), new Vector2(1f, edge));
+        band.Pivot = new Vector2(0f, edge);
+        band.Size = new Vector2(FrameSize.X - left, height);
+        band.Offset = new Vector2(left, rise);
         return o;
     }
 
     /// <summary>The browsing arrows at the two sides of the middle, clear of the model.</summary>
     private static void Arrows(SceneObject tab, string what, Action previous, Action next)
     {
-        float middle = (BottomBandHeight + TitleBandBottom) * 0.5f - FrameSize.Y * 0.5f;
-        var left = IconButton(tab, "Previous" + what + "Button", "Arrow", SpriteArt.ArrowLeft, MiddleLeft, MiddleLeft, new Vector2(20f, middle), 150f, 110f,
+        var left = IconButton(tab, "Previous" + what + "Button", "Arrow", SpriteArt.ArrowLeft, MiddleLeft, MiddleLeft, new Vector2(20f, MiddleBandRaise), 150f, 110f,
             SecondaryButton, out _);
         left.AddClickHandler(previous);
-        var right = IconButton(tab, "Next" + what + "Button", "Arrow", SpriteArt.ArrowRight, MiddleRight, MiddleRight, new Vector2(-20f, middle), 150f, 110f,
+        var right = IconButton(tab, "Next" + what + "Button", "Arrow", SpriteArt.ArrowRight, MiddleRight, MiddleRight, new Vector2(-20f, MiddleBandRaise), 150f, 110f,
             SecondaryButton, out _);
         right.AddClickHandler(next);
     }
