@@ -85,7 +85,7 @@ public static class GameFrameBench
         var passes = new int[3];
         long allocated = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
-        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        string load = RenderBench.Load();
 
         for (int r = 0; r < rounds; r++)
         {
@@ -129,7 +129,7 @@ public static class GameFrameBench
             coarse = Math.Max(coarse, renderer.LastCoarseCount);
             calls = Math.Max(calls, renderer.LastDrawCalls);
         }
-        string loadAfter = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        string loadAfter = RenderBench.Load();
 
         var c = CultureInfo.InvariantCulture;
         var p = Combine(plainTotal);
@@ -143,25 +143,13 @@ public static class GameFrameBench
         Console.WriteLine(string.Create(c, $"  up to {zombies} zombies, {shapes} shapes drawn ({coarse} coarse) in {calls} draws{(renderer.Batching ? "" : " (no batching)")}; post pass none/exposure/blur in {passes[0]}/{passes[1]}/{passes[2]} frames; allocated {allocated} B; collections in the measured frames gen0 {gen0}, gen1 {gen1}, gen2 {gen2}"));
     }
 
-    /// <summary>Blocks pooled: frames and seconds add up; the median and p99 are those of the frames pooled block by block (the mean of the block medians, the worst block p99 is shown apart).</summary>
+    /// <summary>Blocks pooled: frames, seconds and the parts' times add up (the median and p99 come from the pooled frames).</summary>
     private static FrameSummary Combine(List<FrameSummary> blocks)
     {
-        int frames = 0;
-        double seconds = 0, median = 0, p99 = 0, u = 0, s = 0, po = 0, i = 0, sw = 0;
-        var medians = blocks.Select(b => b.MedianMs).OrderBy(x => x).ToList();
-        var p99s = blocks.Select(b => b.P99Ms).OrderBy(x => x).ToList();
-        foreach (var b in blocks)
-        {
-            frames += b.Frames;
-            seconds += b.Seconds;
-            u += b.UpdateMs * b.Frames; s += b.SceneMs * b.Frames; po += b.PostMs * b.Frames; i += b.InterfaceMs * b.Frames; sw += b.SwapMs * b.Frames;
-        }
-        if (medians.Count > 0)
-        {
-            median = medians[medians.Count / 2];
-            p99 = p99s[p99s.Count / 2];
-        }
-        return new FrameSummary(frames, seconds, median, p99, u / frames, s / frames, po / frames, i / frames, sw / frames);
+        int frames = blocks.Sum(b => b.Frames);
+        double Mean(FramePart part) => blocks.Sum(b => b.Part(part) * b.Frames) / frames;
+        return new FrameSummary(frames, blocks.Sum(b => b.Seconds), 0, 0,
+            Mean(FramePart.Update), Mean(FramePart.Scene), Mean(FramePart.Post), Mean(FramePart.Interface), Mean(FramePart.Swap));
     }
 
     private static string Worst(List<FrameSummary> blocks) => string.Create(CultureInfo.InvariantCulture,

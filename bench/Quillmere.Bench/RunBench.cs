@@ -121,7 +121,7 @@ public sealed class RunningMap : IDisposable
     private const int RecordedSoundsKept = 512;
 
     /// <summary>Where the player taps, as a share of the window: the middle, clear of every control.</summary>
-    private static readonly Vector2 FirePoint = new(0.5f, 0.583f);
+    private static readonly Vector2 FirePoint = new(640f / 1280f, 420f / 720f);
 
     private readonly Harness _harness;
     private readonly GameManager _run;
