@@ -332,17 +332,19 @@ internal sealed class ForestRun : IDisposable
 /// </summary>
 public sealed class WholeRunTests(ITestOutputHelper output)
 {
-    // Seeds whose chest comes early enough that the run ends short of set 1's 500 m mission, so the
-    // set cannot complete and no completion resets the counters under the test. 22 gives the machine
-    // gun (held fire) and a knife stab on the way, 44 the rocket launcher (whose blasts count kills
-    // too), 34 the sniper rifle.
+    // Seeds whose run leaves one of set 1's three targets unreached, so the set cannot complete and
+    // no completion resets the counters under the test. 21 gives the machine gun (held fire) and a
+    // knife stab on the way, 8 the rocket launcher (whose blasts count kills too), 37 the sniper rifle.
     public static TheoryData<int> Seeds => [MachineGunAndKnifeSeed, RocketLauncherSeed, SniperSeed];
 
-    private const int MachineGunAndKnifeSeed = 22;
-    private const int RocketLauncherSeed = 44;
-    private const int SniperSeed = 34;
+    private const int MachineGunAndKnifeSeed = 21;
+    private const int RocketLauncherSeed = 8;
+    private const int SniperSeed = 37;
 
+    // set 1: a 500 m run, 20 kills in a run, 30 pistol kills in all
     private const int MissionOneTarget = 500;
+    private const int MissionTwoTarget = 20;
+    private const int MissionThreeTarget = 30;
 
     [Theory]
     [MemberData(nameof(Seeds))]
@@ -429,8 +431,10 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         Assert.NotEqual(Gun.Pistol, run.ChestGun!.Value);
         Assert.True(run.KillsWith(Gun.Pistol) > 0, "the pistol killed" + story);
         Assert.True(run.KillsWith(run.ChestGun.Value) > 0, $"the {run.ChestGun} from the chest killed" + story);
-        Assert.True(run.Run.meter is > 0 and < MissionOneTarget,
-            $"the run ended at {run.Run.meter} m: it must stay short of {MissionOneTarget} m so set 1 stays incomplete" + story);
+        Assert.True(run.Run.meter > 0, "the run went nowhere" + story);
+        Assert.True(run.Run.meter < MissionOneTarget || run.Display.zombieKilledCount < MissionTwoTarget || run.KillsWith(Gun.Pistol) < MissionThreeTarget,
+            $"the run reached every target of set 1 ({run.Run.meter} m, {run.Display.zombieKilledCount} kills, {run.KillsWith(Gun.Pistol)} with the pistol): "
+            + "the set would complete and reset the counters under the test" + story);
     }
 
     private static void AssertTheStoreHoldsTheRun(ForestRun run, KeyValueStore store)

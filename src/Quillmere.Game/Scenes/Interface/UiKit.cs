@@ -66,7 +66,8 @@ internal static class UiKit
 
     /// <summary>
     /// A panel: a dimmed full-screen background (a control, so taps on it never reach what lies
-    /// behind) with its card in the middle. The card is returned for the panel's contents.
+    /// behind) with its card in the middle. The card is returned for the panel's contents. In a
+    /// window too narrow or too short for it the card shrinks, contents and all, to fit.
     /// </summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 size, out SceneObject card)
     {
@@ -74,6 +75,7 @@ internal static class UiKit
         o.AddPlaced(new Panel { Colour = DimColour }, Centre, Centre, Vector2.Zero, ReferenceSize).Stretch();
         card = new SceneObject("Card", o) { Tag = Tags.UI };
         card.AddPlaced(new Panel { Colour = CardColour, CornerRadius = CardCornerRadius }, Centre, Centre, Vector2.Zero, size);
+        card.Add(new ShrinkToFit { Margin = CardMargin });
         return o;
     }
 }
