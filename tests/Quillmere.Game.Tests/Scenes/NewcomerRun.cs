@@ -31,22 +31,16 @@ internal sealed class NewcomerRun : IDisposable
     /// <summary>Above the hold panels and under nothing but the crosshair, on a 1280 × 720 window.</summary>
     private static readonly Vector2 FirePoint = new(640f, 420f);
 
-    private static readonly float[] Lanes = [-4f, -2f, 0f, 2f, 4f];
-
     /// <summary>How far ahead a zombie is seen well enough to shoot at: short of the fog's thick end.</summary>
     public const float SightReach = 45f;
 
     /// <summary>A careful player's pause between two taps: long enough to see whether the zombie fell.</summary>
     private const double TapGap = 0.3;
 
-    private const float LaneHalfWidth = 1f;
-
-    /// <summary>A lane is taken for a change only when nothing stands in it this close ahead.</summary>
-    private const float ClearAhead = 18f;
-
     private const double GiveUpAfter = 240.0;
 
     private readonly List<Zombie> _zombies = [];
+    private readonly TrackView _view;
     private readonly Newcomer _kind;
 
     public NewcomerRun(string scene, int seed, Newcomer kind)
@@ -64,6 +58,7 @@ internal sealed class NewcomerRun : IDisposable
         Controls = Player.controlManager ?? throw new InvalidOperationException("no chooser");
         foreach (var o in H.Host.Objects)
             if (o.Tag == Tags.Zombie && o.Get<Zombie>() is { } zombie) _zombies.Add(zombie);
+        _view = new TrackView(_zombies, Player.Transform);
     }
 
     public int Seed { get; }
@@ -128,13 +123,13 @@ internal sealed class NewcomerRun : IDisposable
                 var chest = H.Host.FindWithTag(Tags.Chest);
                 if (chest != null && FirstChestSeenAtMetres < 0) FirstChestSeenAtMetres = Run.meter;
                 if (_kind == Newcomer.ChestSeeker && chest != null && chest.Transform.Position.Z > at.Z
-                    && targetX != chest.Transform.Position.X && WayClear(at.X, chest.Transform.Position.X))
+                    && targetX != chest.Transform.Position.X && _view.WayClear(at.X, chest.Transform.Position.X))
                     targetX = chest.Transform.Position.X;
                 float dx = targetX - at.X;
                 input.Horizontal = MathF.Abs(dx) < 0.06f ? 0f : MathF.Sign(dx);
 
                 var gun = GunInHand;
-                if (Player.canMove && t - lastTap >= TapGap && gun.canshhoot() && LaneTaken(at.X, 1.5f, SightReach))
+                if (Player.canMove && t - lastTap >= TapGap && gun.canshhoot() && _view.LaneTaken(at.X, 1.5f, SightReach))
                 {
                     input.TouchPressed = true;
                     input.TouchHeld = true;
@@ -171,35 +166,10 @@ internal sealed class NewcomerRun : IDisposable
 
     public void Dispose() => H.Dispose();
 
-    private bool LaneTaken(float x, float from, float to) => Nearest(x, from, to) < float.MaxValue;
-
-    /// <summary>Distance to the nearest live zombie in the band around x between these distances ahead; MaxValue if none.</summary>
-    private float Nearest(float x, float from, float to)
-    {
-        float z = Player.Transform.Position.Z, best = float.MaxValue;
-        foreach (var zombie in _zombies)
-        {
-            if (!zombie.Object.IsActive || zombie.alreadyDead) continue;
-            var p = zombie.Transform.Position;
-            float ahead = p.Z - z;
-            if (MathF.Abs(p.X - x) < LaneHalfWidth && ahead > from && ahead < to && ahead < best) best = ahead;
-        }
-        return best;
-    }
-
     /// <summary>How far the next live zombie in the lane has to come before it touches the player.</summary>
     private float NextInLane(Vector3 at)
     {
-        float d = Nearest(at.X, 0f, 500f);
+        float d = _view.Nearest(at.X, 0f, 500f);
         return d == float.MaxValue ? float.MaxValue : d - 1.5f;
-    }
-
-    private bool WayClear(float fromX, float toX)
-    {
-        if (LaneTaken(fromX, 0f, 8f)) return false;
-        float low = MathF.Min(fromX, toX) - LaneHalfWidth, high = MathF.Max(fromX, toX) + LaneHalfWidth;
-        foreach (float lane in Lanes)
-            if (lane > low && lane < high && LaneTaken(lane, 0f, ClearAhead)) return false;
-        return true;
     }
 }

@@ -38,20 +38,11 @@ internal sealed class ForestRun : IDisposable
     /// <summary>The lanes the player changes to, in turns.</summary>
     private static readonly float[] LaneTurns = [0f, -2f, 0f, 2f];
 
-    /// <summary>The track's five lanes.</summary>
-    private static readonly float[] Lanes = [-4f, -2f, 0f, 2f, 4f];
-
     /// <summary>Seconds between two lane changes, at the least.</summary>
     private const double LaneChangeEvery = 4.0;
 
     /// <summary>How far ahead a live zombie in the lane makes the player fire.</summary>
     private const float FireReach = 25f;
-
-    /// <summary>A lane is taken for a change only when nothing stands in it this close ahead.</summary>
-    private const float ClearAhead = 18f;
-
-    /// <summary>Half the width within which a zombie counts as in the player's lane (a zombie is about 1.1 wide).</summary>
-    private const float LaneHalfWidth = 1f;
 
     /// <summary>The chest gun fires until it has this many kills (or for <see cref="ChestGunSeconds"/>), then the player gives up.</summary>
     private const int ChestGunKills = 2;
@@ -62,6 +53,7 @@ internal sealed class ForestRun : IDisposable
     private const double GiveUpAfter = 150.0;
 
     private readonly List<Zombie> _zombies = [];
+    private readonly TrackView _view;
     private readonly List<UIElement> _underTouch = [];
     private readonly Dictionary<Gun, int> _gunKills = [];
     private readonly List<ExplosionFunction> _explosions = [];
@@ -90,6 +82,7 @@ internal sealed class ForestRun : IDisposable
             if (explosion != null) _explosions.Add(explosion);
         }
         _explosionArmed = new bool[_explosions.Count];
+        _view = new TrackView(_zombies, Player.Transform);
         foreach (var gun in Enum.GetValues<Gun>()) _gunKills[gun] = 0;
     }
 
@@ -237,28 +230,10 @@ internal sealed class ForestRun : IDisposable
     }
 
     /// <summary>Whether a live zombie stands in the band around <paramref name="x"/>, between these distances ahead of the player.</summary>
-    public bool LaneTaken(float x, float from, float to)
-    {
-        float z = Player.Transform.Position.Z;
-        for (int i = 0; i < _zombies.Count; i++)
-        {
-            var zombie = _zombies[i];
-            if (!zombie.Object.IsActive || zombie.alreadyDead) continue;
-            var p = zombie.Transform.Position;
-            if (MathF.Abs(p.X - x) < LaneHalfWidth && p.Z > z + from && p.Z < z + to) return true;
-        }
-        return false;
-    }
+    public bool LaneTaken(float x, float from, float to) => _view.LaneTaken(x, from, to);
 
-    /// <summary>Whether the player may go from <paramref name="fromX"/> to the lane at <paramref name="toX"/>: nothing close ahead in its own lane, nor in any lane on the way.</summary>
-    public bool WayClear(float fromX, float toX)
-    {
-        if (LaneTaken(fromX, 0f, 8f)) return false;
-        float low = MathF.Min(fromX, toX) - LaneHalfWidth, high = MathF.Max(fromX, toX) + LaneHalfWidth;
-        foreach (float lane in Lanes)
-            if (lane > low && lane < high && LaneTaken(lane, 0f, ClearAhead)) return false;
-        return true;
-    }
+    /// <summary>Whether the player may go from <paramref name="fromX"/> to the lane at <paramref name="toX"/>.</summary>
+    public bool WayClear(float fromX, float toX) => _view.WayClear(fromX, toX);
 
     /// <summary>The elements tagged "UI" under a screen point, by the interface's own hit test.</summary>
     public List<string> ControlsUnder(Vector2 point)
