@@ -9,22 +9,37 @@ namespace Quillmere.Desktop;
 /// <summary>
 /// The desktop program: opens the window, plugs the Raylib backends into the engine, loads the
 /// first scene and runs frames until the player closes the window, the game quits, or the process
-/// is asked to stop (SIGTERM, Ctrl+C). Every way out flushes the store first.
+/// is asked to stop (SIGTERM, SIGHUP, SIGQUIT, Ctrl+C). Every way out flushes the store first.
 /// </summary>
-/// <remarks>Exit codes: 0 a normal quit, 1 no window could be opened, 2 the game stopped on an error.</remarks>
+/// <remarks>
+/// Exit codes: 0 a normal quit, 1 the game could not start (no window, or another game is using the
+/// data folder), 2 the game stopped on an error, 3 the display went away while the game ran.
+/// </remarks>
 public static class Program
 {
     public const int ExitOk = 0;
     public const int ExitNoWindow = 1;
     public const int ExitFailed = 2;
+    public const int ExitDisplayLost = 3;
 
     /// <summary>Logged once the first frame is on screen; the window test waits for it.</summary>
     public const string FirstFrameLine = "window: first frame drawn";
 
     public static int Main()
     {
+        using var signals = new QuitSignals(); // before anything is written, so a quit signal always saves
+
         string folder = DataFolder.Resolve();
         string? folderProblem = DataFolder.Ensure(folder);
+        string? lockProblem = null;
+        bool inUse = false;
+        using var folderLock = folderProblem == null ? DataFolderLock.Take(folder, out inUse, out lockProblem) : null;
+        if (inUse)
+        {
+            // nothing of the other game's is touched: not its saves, not its log
+            Console.Error.WriteLine($"another Quillmere is already running with the data folder {folder}");
+            return ExitNoWindow;
+        }
 
         var console = new ConsoleLogSink();
         using var file = folderProblem == null ? new FileLogSink(Path.Combine(folder, "player.log")) : null;
@@ -33,6 +48,8 @@ public static class Program
         foreach (var sink in sinks) log.AddSink(sink);
         if (folderProblem != null)
             log.Error($"data: cannot use the data folder {folder} ({folderProblem}); progress and the log will not be saved this time");
+        else if (lockProblem != null)
+            log.Warning($"data: cannot lock the data folder {folder} ({lockProblem}); a second game on it would not be stopped");
 
         RaylibWindow? window;
         string failure;
@@ -63,10 +80,11 @@ public static class Program
             audio = RaylibPlatform.OpenAudio(log);
             var platform = new RaylibPlatform(window, renderer, audio, folder);
             host = new EngineHost(platform, new EngineOptions { LogSinks = sinks });
+            signals.Attach(host);
+            DisplayLoss.Handle(() => SaveAndExitOnLostDisplay(host, log));
             window.SetTargetFrameRate(host.App.TargetFrameRate);
             GameScenes.RegisterAll(host.Scenes);
 
-            using var signals = new QuitSignals(host);
             host.Start(GameScenes.FirstScene);
             Run(host, window, signals, log);
             host.Shutdown();
@@ -119,6 +137,22 @@ public static class Program
 
             if (host.QuitRequested || window.CloseRequested) return;
         }
+    }
+
+    /// <summary>Runs inside the X library's handler for a broken connection, so it must end the process.</summary>
+    private static void SaveAndExitOnLostDisplay(EngineHost host, Logger log)
+    {
+        bool saved = false;
+        try
+        {
+            saved = host.Store.Flush();
+        }
+        catch (Exception e)
+        {
+            log.Error($"store: could not save after the display went away ({e.Message})");
+        }
+        log.Error(saved ? "window: the display went away; progress saved, closing" : "window: the display went away; closing");
+        Environment.Exit(ExitDisplayLost);
     }
 
     private static void ReportCrash(EngineHost? host, Exception error, Logger log)

@@ -13,16 +13,16 @@ internal static class Needs
             : null)
         ?? MissingTool("import");
 
-    public static string? NoClicks => NoDisplay ?? MissingTool("xdotool");
+    public static string? NoClicks => NoDisplay ?? MissingTool("xdotool", "xdotool");
 
     public static string? NoImageTools => NotLinux ?? MissingTool("convert");
 
-    private static string? MissingTool(string name)
+    public static string? MissingTool(string name, string from = "imagemagick")
     {
         string[] folders = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
         foreach (string folder in folders)
             if (File.Exists(Path.Combine(folder, name))) return null;
-        return $"'{name}' is not installed";
+        return $"'{name}' from {from} is not installed";
     }
 }
 

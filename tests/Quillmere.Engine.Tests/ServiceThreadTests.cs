@@ -121,7 +121,7 @@ public sealed class ServiceThreadTests
         Assert.Contains(h.Log.Entries, e => e.Text == "Token received");
         Assert.Equal(1, push.TokensRaised);
         if (own) Assert.NotEqual(h.Host.MainThreadId, thread);
-        if (failing) Assert.Contains(h.Errors, e => e.Contains("token handler failed", StringComparison.Ordinal) && e.Contains("<push token>", StringComparison.Ordinal));
+        if (failing) Assert.Contains(h.Errors, e => e.Contains("token handler", StringComparison.Ordinal) && e.EndsWith("failed with System.InvalidOperationException", StringComparison.Ordinal));
         else Assert.Empty(h.Errors);
     }
 
@@ -140,7 +140,7 @@ public sealed class ServiceThreadTests
         bool endedAtOnce = subscribed.IsCompleted;
         h.RunFrame();
 
-        Assert.Equal(["[/topics/Quillmere] Double coins today", null], messages);
+        Assert.Equal(["{From: /topics/Quillmere, MessageId: , Notification: yes, Data: 0 entries}", null], messages);
         Assert.False(endedAtOnce);
         Assert.True(((IAsyncResult)subscribed).AsyncWaitHandle.WaitOne(Patience));
         Assert.True(subscribed.IsCompletedSuccessfully);

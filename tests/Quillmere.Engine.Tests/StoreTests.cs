@@ -307,7 +307,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(2, Lines(LogLevel.Error).Length);
     }
 
-    // A bad entry loses only itself; "ok" always loads.
+    // A bad entry loses only itself; "ok" always loads, and the file as loaded is kept beside it.
     [Theory]
     [InlineData("{\"int\": {\"ok\": 1, \"bad\": \"x\"}, \"float\": {\"b\": 1.5}}")]
     [InlineData("{\"int\": {\"ok\": 1, \"bad\": 1.5}}")]
@@ -319,21 +319,32 @@ public sealed class StoreTests : IDisposable
     [InlineData("{\"int\": {\"ok\": 1}, \"string\": {\"bad\": null}}")]
     [InlineData("{\"int\": {\"ok\": 1}, \"string\": {\"bad\": [\"a\"]}}")]
     [InlineData("{\"int\": {\"ok\": 1, \"bad\": 2}, \"string\": {\"bad\": \"twice\"}}")]
-    public void A_wrongly_typed_entry_is_dropped_with_a_warning(string json)
+    public void A_wrongly_typed_entry_is_dropped_with_a_warning_and_the_file_kept(string json)
     {
         PutFile(PrefsPath, json);
 
         var store = Open();
 
         Assert.Equal(1, store.ReadInt("ok"));
-        Assert.Empty(Directory.GetFiles(_folder, "*.damaged-*"));
         Assert.Empty(Lines(LogLevel.Error));
-        Assert.Contains("\"bad\"", Assert.Single(Lines(LogLevel.Warning)).Text);
+        LogEntry[] warnings = Lines(LogLevel.Warning);
+        Assert.Equal(2, warnings.Length);
+        Assert.Contains("\"bad\"", warnings[0].Text);
         if (json.Contains("\"b\": 1.5")) Assert.Equal(1.5f, store.ReadFloat("b"));
+
+        // two flushes later prefs.json and its backup hold only what loaded: the copy keeps the rest
+        string copy = Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+        Assert.Contains(copy, warnings[1].Text);
+        store.WriteInt("ok", 2);
+        Assert.True(store.Flush());
+        store.WriteInt("ok", 3);
+        Assert.True(store.Flush());
+        Assert.Equal(json, File.ReadAllText(copy));
+        Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
     }
 
     [Fact]
-    public void Unknown_maps_are_ignored_with_one_warning()
+    public void Unknown_maps_are_ignored_with_a_warning()
     {
         PutFile(PrefsPath, "{\"int\": {\"ok\": 1}, \"colors\": {\"sky\": \"blue\"}, \"version\": 3}");
 
@@ -341,7 +352,7 @@ public sealed class StoreTests : IDisposable
 
         Assert.Equal(1, store.ReadInt("ok"));
         Assert.False(store.Contains("sky"));
-        string warning = Assert.Single(Lines(LogLevel.Warning)).Text;
+        string warning = Lines(LogLevel.Warning)[0].Text;
         Assert.Contains("\"colors\"", warning);
         Assert.Contains("\"version\"", warning);
         Assert.Empty(Lines(LogLevel.Error));
@@ -396,7 +407,7 @@ public sealed class StoreTests : IDisposable
         store.WriteInt("level", 1);
         store.Flush();
         byte[] old = File.ReadAllBytes(PrefsPath);
-        Directory.CreateDirectory(PrefsPath + ".tmp"); // the tmp file cannot be created
+        Directory.CreateDirectory(PrefsPath + ".tmp-" + Environment.ProcessId); // the tmp file cannot be created
 
         store.WriteInt("level", 2);
         Assert.False(store.Flush());
@@ -421,6 +432,46 @@ public sealed class StoreTests : IDisposable
         store.WriteInt("level", 6);
         Assert.True(store.Flush());
         Assert.Equal(6, Open().ReadInt("level"));
+    }
+
+    [Fact]
+    public void A_store_grown_past_the_size_limit_is_not_written()
+    {
+        var store = Open();
+        store.WriteInt("level", 1);
+        Assert.True(store.Flush());
+        byte[] old = File.ReadAllBytes(PrefsPath);
+
+        store.WriteText("huge", new string('x', KeyValueStore.MaxFileBytes));
+        Assert.False(store.Flush()); // a file the next start would have to take for damaged
+
+        Assert.Contains("over the", Assert.Single(Lines(LogLevel.Error)).Text);
+        Assert.Equal(old, File.ReadAllBytes(PrefsPath));
+        store.Delete("huge");
+        Assert.True(store.Flush());
+    }
+
+    [LinuxFact]
+    public void Temporary_files_are_per_process_and_only_dead_processes_leftovers_are_removed()
+    {
+        int dead;
+        using (var gone = System.Diagnostics.Process.Start("true")!)
+        {
+            gone.WaitForExit();
+            dead = gone.Id;
+        }
+        const int alive = 1; // the first process runs as long as the machine does
+        PutFile($"{PrefsPath}.tmp-{dead}", "{\"int\": {\"half\": 1");
+        PutFile($"{PrefsPath}.tmp-{alive}", "{\"int\": {\"theirs\": 2}}");
+
+        var store = Open();
+        Assert.False(File.Exists($"{PrefsPath}.tmp-{dead}"));
+        Assert.True(File.Exists($"{PrefsPath}.tmp-{alive}")); // another game may be about to rename it into place
+
+        store.WriteInt("level", 1);
+        Assert.True(store.Flush());
+        Assert.Equal([$"prefs.json.tmp-{alive}"], Directory.GetFiles(_folder, "prefs.json.tmp*").Select(Path.GetFileName));
+        Assert.Empty(_sink.Entries);
     }
 
     [Fact]

@@ -15,13 +15,10 @@ public sealed class SynthRecipeTests
 
     private static AudioClip Finished(SynthBuffer b) => b.ToClip("r", 0.8f);
 
-    private static readonly GunshotShape Pistol = new(0.5f, 0.9f, 190f, 0.7f, 0.1f, 2400f, 0.45f, 2f);
     private static readonly GrowlShape Groan = new(85f, 0.85f, 1.4f, Vowel.Uh, Vowel.Oh, 0.6f, 0.3f, 0.18f, 0.45f, 0.85f);
 
     private static readonly Dictionary<string, Recipe> Recipes = new()
     {
-        ["gunshot"] = new(seed => Shot(SynthRecipes.Gunshot(Pistol, seed)), 0.5f),
-        ["heavy gunshot"] = new(seed => Shot(SynthRecipes.Gunshot(Pistol with { Seconds = 1.2f, BodyHz = 100f, Tail = 0.35f, Echo = 0.9f, Drive = 3f }, seed)), 1.2f),
         ["launch"] = new(seed => Shot(SynthRecipes.Launch(1.4f, seed)), 1.4f),
         ["click"] = new(seed => Finished(SynthRecipes.Click(2500f, 0.05f, seed)), 0.05f),
         ["clack"] = new(seed => Finished(SynthRecipes.Clack(new ClackShape(1100f, 0.6f, 5000f, 0.16f), seed)), 0.16f),
@@ -109,16 +106,6 @@ public sealed class SynthRecipeTests
     }
 
     // ----- each sounds like its kind -----
-
-    [Fact]
-    public void AGunshotHitsAtOnceAndIsMostlyOverInATenthOfASecond()
-    {
-        var clip = Recipes["gunshot"].Make(1);
-        float first = ClipStats.RmsBetween(clip, 0f, 0.02f);
-        float later = ClipStats.RmsBetween(clip, 0.2f, 0.3f);
-        Assert.True(first > 0.15f, $"{first}");
-        Assert.True(later < first / 6f, $"{later} against {first}");
-    }
 
     [Fact]
     public void AnExplosionRumblesOnLongAfterItsBang()

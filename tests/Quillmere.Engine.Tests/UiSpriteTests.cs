@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmere.Engine.UI;
+using Quillmere.Testing;
 
 namespace Quillmere.Engine.Tests;
 
@@ -8,7 +9,7 @@ public sealed class UiSpriteTests
 {
     public static TheoryData<string> Icons => new()
     {
-        "coin", "circle", "ring", "crosshair", "pause", "play", "heart", "skull", "knife", "bomb", "lock", "check",
+        "coin", "circle", "ring", "crosshair", "pause", "play", "heart", "bomb", "lock", "check",
         "close", "arrow left", "arrow right", "sound on", "sound off", "star", "stick base", "stick knob",
     };
 
@@ -16,8 +17,8 @@ public sealed class UiSpriteTests
     private static Sprite Icon(string name) => name switch
     {
         "coin" => SpriteArt.Coin, "circle" => SpriteArt.Circle, "ring" => SpriteArt.Ring, "crosshair" => SpriteArt.Crosshair,
-        "pause" => SpriteArt.Pause, "play" => SpriteArt.Play, "heart" => SpriteArt.Heart, "skull" => SpriteArt.Skull,
-        "knife" => SpriteArt.Knife, "bomb" => SpriteArt.Bomb, "lock" => SpriteArt.Lock, "check" => SpriteArt.Check,
+        "pause" => SpriteArt.Pause, "play" => SpriteArt.Play, "heart" => SpriteArt.Heart,
+        "bomb" => SpriteArt.Bomb, "lock" => SpriteArt.Lock, "check" => SpriteArt.Check,
         "close" => SpriteArt.Close, "arrow left" => SpriteArt.ArrowLeft, "arrow right" => SpriteArt.ArrowRight,
         "sound on" => SpriteArt.SoundOn, "sound off" => SpriteArt.SoundOff, "star" => SpriteArt.Star,
         "stick base" => SpriteArt.StickBase, "stick knob" => SpriteArt.StickKnob,
@@ -29,20 +30,12 @@ public sealed class UiSpriteTests
     public void Every_icon_has_a_shape_soft_edges_and_clear_corners(string name)
     {
         var sprite = Icon(name);
-        int opaque = 0, soft = 0;
-        for (int y = 0; y < sprite.Height; y++)
-            for (int x = 0; x < sprite.Width; x++)
-            {
-                float a = sprite.PixelAt(x, y).A;
-                if (a > 0.99f) opaque++;
-                else if (a > 0.02f) soft++;
-            }
+        var shape = IconShape.Of(sprite);
 
         Assert.Equal(name, sprite.Name);
-        Assert.True(opaque + soft > sprite.Width * sprite.Height / 20, $"{name} is nearly empty");
-        Assert.True(soft > 0, $"{name} has hard edges");
-        Assert.Equal(0f, sprite.PixelAt(0, 0).A);
-        Assert.Equal(0f, sprite.PixelAt(sprite.Width - 1, sprite.Height - 1).A);
+        Assert.True(shape.IsDrawn(sprite), $"{name} is nearly empty");
+        Assert.True(shape.Soft > 0, $"{name} has hard edges");
+        Assert.True(shape.CornersClear, $"{name} fills its corners");
     }
 
     [Fact]

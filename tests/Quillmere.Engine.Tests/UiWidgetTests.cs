@@ -165,7 +165,7 @@ public sealed class UiWidgetTests
         Assert.Equal(v, label.TextVersion);
         label.Text = "Score: 2M";
         Assert.Equal(v + 1, label.TextVersion);
-        label.Sprites = [SpriteArt.Coin, SpriteArt.Skull, SpriteArt.Knife, SpriteArt.Heart];
+        label.Sprites = [SpriteArt.Coin, SpriteArt.Bomb, SpriteArt.Lock, SpriteArt.Heart];
         label.Text = "<sprite=3>";
         Assert.True(label.Runs.Single().IsSprite);
     }

@@ -13,6 +13,7 @@ public sealed class RaylibInput : IInputBackend
 {
     private bool _wasHeld;
     private bool _releaseDue; // a click that came and went between two frames: its release is reported next
+    private bool _pointerKnown; // the pointer has been seen somewhere other than the window's corner
 
     public void Poll(ref InputState state)
     {
@@ -55,7 +56,10 @@ public sealed class RaylibInput : IInputBackend
         if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) horizontal -= 1f;
         state.Horizontal = horizontal;
 
-        Vector2 delta = Raylib.GetMouseDelta();
+        // Until the first pointer event the pointer reads as the window's corner, so the first real position
+        // would come as one huge movement from there: it counts as no movement.
+        Vector2 delta = _pointerKnown ? Raylib.GetMouseDelta() : Vector2.Zero;
+        _pointerKnown |= at != Vector2.Zero;
         state.PointerDelta = new Vector2(delta.X, -delta.Y);
         state.Scroll = Raylib.GetMouseWheelMove();
     }

@@ -58,7 +58,7 @@ public abstract class Component
 
     public bool IsAlive => _object != null && !_object.Destroyed;
 
-    /// <summary>True for null, a component that was never attached, or one whose object has been destroyed.</summary>
+    /// <summary>False for null, a component that was never attached, or one whose object has been destroyed; true otherwise.</summary>
     public static bool Exists(Component? c) => c != null && c.IsAlive;
 
     // ----- what components reach through their object -----

@@ -7,9 +7,12 @@ public sealed partial class EngineHost
     /// <summary>Every state machine in the world; advanced in the animation phase.</summary>
     internal StateMachineRunner StateMachines { get; private set; } = null!;
 
-    partial void CreateAnimation() => StateMachines = new StateMachineRunner();
+    /// <summary>How many clip events have reached their objects since the world began (for benchmarks telling the frames that had one).</summary>
+    public long DeliveredClipEvents { get; internal set; }
 
-    partial void AnimationPhase() => StateMachines.Advance(Clock.FrameTime);
+    private void CreateAnimation() => StateMachines = new StateMachineRunner();
 
-    partial void ForgetAnimation(SceneObject o) => StateMachines.Forget(o);
+    private void AnimationPhase() => StateMachines.Advance(Clock.FrameTime);
+
+    private void ForgetAnimation(SceneObject o) => StateMachines.Forget(o);
 }

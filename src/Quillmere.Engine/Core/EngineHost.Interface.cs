@@ -9,9 +9,9 @@ public sealed partial class EngineHost
     /// <summary>The interface: the hit test and the pointer's routing to elements. Usable at any time.</summary>
     public InterfaceSystem Interface => _interface!;
 
-    partial void CreateInterface() => _interface = new InterfaceSystem(this);
+    private void CreateInterface() => _interface = new InterfaceSystem(this);
 
-    partial void InterfacePhase() => _interface!.RunFrame();
+    private void InterfacePhase() => _interface!.RunFrame();
 
-    partial void ForgetInterface(SceneObject o) => _interface!.Forget(o);
+    private void ForgetInterface(SceneObject o) => _interface!.Forget(o);
 }

@@ -57,7 +57,7 @@ public sealed partial class EngineHost
         _runningEffects.RemoveAt(last);
     }
 
-    partial void ParticlePhase()
+    private void ParticlePhase()
     {
         float dt = Clock.FrameTime;
         var gravity = Physics.Gravity;

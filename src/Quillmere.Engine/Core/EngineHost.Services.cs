@@ -24,7 +24,7 @@ public sealed partial class EngineHost
     /// <summary>The dependency check that analytics and crash reporting share (its status is a test control).</summary>
     public LocalServiceDependencies ServiceDependencies { get; private set; } = null!;
 
-    partial void CreateServices()
+    private void CreateServices()
     {
         // Nothing here draws from the shared random generator, touches the scene or starts a thread:
         // a world that never uses a service pays for none of it.

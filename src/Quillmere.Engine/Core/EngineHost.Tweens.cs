@@ -9,9 +9,9 @@ public sealed partial class EngineHost
     /// <summary>Moves, turns and shakes of transforms over scaled time (see <see cref="Tweening.Tweens"/>).</summary>
     public Tweening.Tweens Tweens { get; private set; } = null!;
 
-    partial void CreateTweens() => Tweens = new Tweening.Tweens(Log, new SeededRandomSource(TweenSeed));
+    private void CreateTweens() => Tweens = new Tweening.Tweens(Log, new SeededRandomSource(TweenSeed));
 
-    partial void TweenPhase() => Tweens.Advance(Clock.FrameTime);
+    private void TweenPhase() => Tweens.Advance(Clock.FrameTime);
 
-    partial void ForgetTweens(SceneObject o) => Tweens.Forget(o);
+    private void ForgetTweens(SceneObject o) => Tweens.Forget(o);
 }

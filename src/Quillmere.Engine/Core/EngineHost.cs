@@ -102,40 +102,28 @@ public sealed partial class EngineHost
 
     public int RunningRoutineCount => Routines.RunningCount;
 
+    /// <summary>How many routines have been started since the world began.</summary>
+    public long StartedRoutineCount => Routines.StartedCount;
+
     // ----- subsystems that later phases hook into -----
 
     // Each facility lives in its own file of this partial class: it sets itself up in its Create
-    // method, runs in its phase, and drops what it holds for an object in its Forget method.
-    partial void CreateInterface();
-    partial void CreateAnimation();
-    partial void CreateTweens();
-    partial void CreateParticles();
-    partial void CreateServices();
-    partial void CreateBodies();
-    partial void InterfacePhase();
-    partial void AnimationPhase();
-    partial void TweenPhase();
-    partial void ParticlePhase();
-    partial void ForgetAnimation(SceneObject o);
-    partial void ForgetTweens(SceneObject o);
-    partial void ForgetParticles(SceneObject o);
-    partial void ForgetInterface(SceneObject o);
+    // method, runs in its phase, and drops what it holds for an object in its Forget method. They are
+    // plain methods, so a phase that is called here but written nowhere does not compile. Physics is
+    // made with the host; the particle effects leave the world with their components.
 
     private void CreateSubsystems()
     {
         CreateInterface();
         CreateAnimation();
         CreateTweens();
-        CreateParticles();
         CreateServices();
-        CreateBodies();
     }
 
     private void ForgetObject(SceneObject o)
     {
         ForgetAnimation(o);
         ForgetTweens(o);
-        ForgetParticles(o);
         ForgetInterface(o);
     }
 
@@ -185,6 +173,7 @@ public sealed partial class EngineHost
 
         ParticlePhase();
         if (Platform.Renderer.Draws) Platform.Renderer.Render(RenderWorld);
+        if (_loadAskedAt != 0) ReportSceneShown();
         Audio.Update(Clock.RealFrameTime);
 
         Routines.ResumeEndOfFrame();
@@ -566,9 +555,25 @@ public sealed partial class EngineHost
         Compact();
     }
 
+    // when the scene just loaded was asked for, and how long building it took; reported after its first frame
+    private long _loadAskedAt;
+    private double _loadBuildMilliseconds;
+
+    // how long the player waited for a scene: from the request to the end of the new scene's first
+    // frame, its picture drawn (the restart button of a finished run should feel instant)
+    private void ReportSceneShown()
+    {
+        double waited = System.Diagnostics.Stopwatch.GetElapsedTime(_loadAskedAt).TotalMilliseconds;
+        _loadAskedAt = 0;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"scene: '{Scenes.ActiveName}' shown {waited:0.0} ms after it was asked for (built in {_loadBuildMilliseconds:0.0} ms)"));
+    }
+
     private void LoadPendingScene()
     {
         int index = Scenes.PendingIndex!.Value;
+        long askedAt = Scenes.PendingSince;
+        long buildStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Scenes.ClearPending();
 
         Unload(CollectRoots(includeSurvivors: false));
@@ -586,5 +591,7 @@ public sealed partial class EngineHost
         foreach (var root in builder.Roots)
             if (root.Live && !root.Destroyed) Refresh(root);
         _clockReset = true;
+        _loadBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
+        _loadAskedAt = askedAt;
     }
 }

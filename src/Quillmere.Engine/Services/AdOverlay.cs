@@ -38,7 +38,6 @@ public sealed class AdOverlay : Component
 
     private LocalAdvertising _service = null!;
     private SceneObject _view = null!;
-    private string[] _countdownTexts = [];
     private double _startReal;
     private float _skipAfter;
     private float _length;
@@ -74,7 +73,6 @@ public sealed class AdOverlay : Component
         _length = MathF.Max(0f, length);
         _startReal = Host.Clock.RealClock;
         _running = true;
-        PrepareCountdown((int)MathF.Ceiling(_length));
         Title.Text = testMode ? TestTitle : PlainTitle;
         if (!string.Equals(_placementId, placementId, StringComparison.Ordinal))
         {
@@ -117,18 +115,9 @@ public sealed class AdOverlay : Component
             Progress.FillAmount = 1f;
             return;
         }
-        int left = Math.Clamp((int)Math.Ceiling(_length - elapsed - Epsilon), 1, _countdownTexts.Length - 1);
-        Countdown.Text = _countdownTexts[left];
+        int left = Math.Max((int)Math.Ceiling(_length - elapsed - Epsilon), 1);
+        Countdown.Text = Texts.Count("Reward in ", left, "");
         Progress.FillAmount = (float)(elapsed / _length);
-    }
-
-    /// <summary>"Reward in N" for every N the view can show, made before it starts.</summary>
-    private void PrepareCountdown(int seconds)
-    {
-        if (_countdownTexts.Length > seconds) return;
-        var texts = new string[seconds + 1];
-        for (int n = 0; n < texts.Length; n++) texts[n] = "Reward in " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _countdownTexts = texts;
     }
 
     private void Skip() => _service.EndView(AdViewResult.Skipped);

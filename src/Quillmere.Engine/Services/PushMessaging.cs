@@ -13,10 +13,30 @@ public sealed class PushTokenEventArgs(string token) : EventArgs
     public override string ToString() => "push token (value withheld)";
 }
 
-/// <summary>A push message as the client hands it over.</summary>
+/// <summary>
+/// A push message as the client hands it over: who sent it, its notification text, and the data
+/// the sender attached. A message sent to this device alone names the device's token as its
+/// recipient <see cref="To"/>, and senders may put anything in <see cref="Data"/>.
+/// </summary>
 public sealed record PushMessage(string From, string Text)
 {
-    public override string ToString() => $"[{From}] {Text}";
+    private static readonly IReadOnlyDictionary<string, string> NoData = new Dictionary<string, string>();
+
+    /// <summary>The recipient: a topic, or this device's own token.</summary>
+    public string To { get; init; } = "";
+
+    public string MessageId { get; init; } = "";
+
+    public IReadOnlyDictionary<string, string> Data { get; init; } = NoData;
+
+    /// <summary>
+    /// The message as the client writes it in the log: the sender, the message id, and how much it
+    /// carried. The recipient, the text and the data stay out of it, since any of them may hold
+    /// the device's token.
+    /// </summary>
+    public override string ToString() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{From: {From}, MessageId: {MessageId}, Notification: {(Text.Length > 0 ? "yes" : "no")}, Data: {Data.Count} entries}}");
 }
 
 /// <summary>An incoming push message; <see cref="Message"/> is null for a notice that carried none.</summary>
@@ -46,13 +66,11 @@ public interface IPushMessaging
 /// <see cref="SimulateToken"/> and <see cref="SimulateMessage"/>. Subscriptions are recorded and end
 /// early in the next frame on a worker; an empty topic faults.
 ///
-/// Nothing here ever writes a token's value anywhere: a failing handler is logged with every copy
-/// of the token in its text blotted out.
+/// Nothing here ever writes a token's value anywhere: a failing handler is logged by its name and
+/// the type of what it threw, never by the exception's text.
 /// </summary>
 public sealed class LocalPushMessaging : IPushMessaging, IServiceWork
 {
-    private const string Withheld = "<push token>";
-
     private readonly EngineHost _host;
     private readonly ServicePump _pump;
     private readonly object _gate = new();
@@ -128,16 +146,20 @@ public sealed class LocalPushMessaging : IPushMessaging, IServiceWork
     public void SimulateToken(string token) => RaiseToken(token ?? "");
 
     /// <summary>Raises an incoming message on the calling thread; a null text raises a notice with no message.</summary>
-    public void SimulateMessage(string? text, string from = "local-sender")
+    public void SimulateMessage(string? text, string from = "local-sender") =>
+        SimulateMessage(text == null ? null : new PushMessage(from ?? "", text));
+
+    /// <summary>Raises an incoming message (or, for null, a notice with none) on the calling thread.</summary>
+    public void SimulateMessage(PushMessage? message)
     {
-        var args = new PushMessageEventArgs(text == null ? null : new PushMessage(from ?? "", text));
+        var args = new PushMessageEventArgs(message);
         EventHandler<PushMessageEventArgs>? handlers;
         lock (_gate) handlers = _messageHandlers;
         if (handlers == null) return;
         foreach (EventHandler<PushMessageEventArgs> handler in handlers.GetInvocationList())
         {
             try { handler(this, args); }
-            catch (Exception ex) { _host.Log.Error($"push messaging: a message handler failed: {ex}"); }
+            catch (Exception ex) { LogFailure("message", handler, ex); }
         }
     }
 
@@ -151,13 +173,22 @@ public sealed class LocalPushMessaging : IPushMessaging, IServiceWork
         foreach (EventHandler<PushTokenEventArgs> handler in handlers.GetInvocationList())
         {
             try { handler(this, args); }
-            catch (Exception ex)
-            {
-                string text = ex.ToString();
-                if (token.Length > 0) text = text.Replace(token, Withheld, StringComparison.Ordinal);
-                _host.Log.Error($"push messaging: a token handler failed: {text}");
-            }
+            catch (Exception ex) { LogFailure("token", handler, ex); }
         }
+    }
+
+    /// <summary>
+    /// A failing handler is named with the type of what it threw, and nothing more: its message,
+    /// stack and inner exceptions may hold the token or the message in any spelling (cased, cut,
+    /// encoded, split over lines), and no blotting-out can know them all.
+    /// </summary>
+    private void LogFailure(string kind, Delegate handler, Exception ex) =>
+        _host.Log.Error($"push messaging: the {kind} handler {HandlerName(handler)} failed with {ex.GetType().FullName}");
+
+    private static string HandlerName(Delegate handler)
+    {
+        var method = handler.Method;
+        return method.DeclaringType is { } type ? $"{type.FullName}.{method.Name}" : method.Name;
     }
 
     // ----- the client's own token -----

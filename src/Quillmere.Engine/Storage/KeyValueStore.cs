@@ -10,17 +10,21 @@ namespace Quillmere.Engine;
 /// Main thread only. Never throws for IO problems: those become log lines and the game keeps running.
 /// </summary>
 /// <remarks>
-/// A flush writes prefs.json.tmp, syncs it to disk, keeps the previous good prefs.json as
-/// prefs.json.bak and then moves the tmp over prefs.json, so a crash leaves the old or the new store.
-/// A damaged prefs.json is kept aside as prefs.json.damaged-&lt;UTC time&gt; and the backup is loaded.
+/// A flush writes prefs.json.tmp-&lt;process id&gt;, syncs it to disk, keeps the previous good prefs.json
+/// as prefs.json.bak, moves the tmp over prefs.json and syncs the folder, so a crash leaves the old or
+/// the new store. A damaged prefs.json is kept aside as prefs.json.damaged-&lt;UTC time&gt; and the backup
+/// is loaded; a file that loads with entries dropped is copied there first as it was.
 /// </remarks>
-public sealed class KeyValueStore
+public sealed partial class KeyValueStore
 {
     private const string FileName = "prefs.json";
     private const string BackupName = FileName + ".bak";
     private const string IntMap = "int";
     private const string FloatMap = "float";
     private const string TextMap = "string";
+
+    // Each process has a temporary file of its own, so no flush truncates or deletes another's.
+    private const string TemporaryMark = ".tmp-";
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -57,6 +61,9 @@ public sealed class KeyValueStore
     // the size and time of prefs.json as this store last wrote it
     private (long Length, DateTime WrittenUtc)? _lastWrite;
 
+    // why prefs.json could not be read at load: while it stays there, no flush may put older values over it
+    private string? _unreadAtStart;
+
     public KeyValueStore(string dataFolder, Logger log)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
@@ -64,7 +71,7 @@ public sealed class KeyValueStore
         _log = log;
         _folder = Path.GetFullPath(dataFolder);
         FilePath = Path.Combine(_folder, FileName);
-        _tmpPath = FilePath + ".tmp";
+        _tmpPath = FilePath + TemporaryMark + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         _backupPath = Path.Combine(_folder, BackupName);
         Load();
     }
@@ -138,34 +145,37 @@ public sealed class KeyValueStore
     public bool Flush()
     {
         if (!_dirty && File.Exists(FilePath)) return true; // a first quit leaves a file even with nothing stored
+        if (_unreadAtStart is not null && !MayWriteOverUnread()) return false;
         try
         {
             Directory.CreateDirectory(_folder);
             int length = Serialize();
-            using (var stream = new FileStream(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            if (length > MaxFileBytes)
             {
-                stream.Write(_buffer.GetBuffer(), 0, length);
-                stream.Flush(flushToDisk: true);
+                _log.Error(string.Create(CultureInfo.InvariantCulture,
+                    $"store: could not save {FilePath} (the store has grown to {length} bytes, over the {MaxFileBytes} a save may hold); the values stay in memory"));
+                return false;
             }
+            DurableFile.Write(_tmpPath, _buffer.GetBuffer().AsSpan(0, length));
 
             // prefs.json as this store last wrote it needs no second reading; anything else is checked first
-            string reason = "";
-            var state = IsOurLastWrite() ? FileState.Good : ReadFile(FilePath, FileName, out _, out _, out reason);
-            switch (state)
+            FileRead current = IsOurLastWrite() ? OurLastWrite : ReadFile(FilePath, FileName);
+            switch (current.State)
             {
-                case FileState.Good:
+                case FileState.Good or FileState.Unreadable:
                     // Keeps the current prefs.json as the backup; at every moment one of them is good.
                     File.Replace(_tmpPath, FilePath, _backupPath, ignoreMetadataErrors: true);
                     break;
                 case FileState.Damaged:
                     // Something damaged prefs.json since we loaded it: keep it, and leave the backup alone.
-                    _log.Warning($"store: {FileName} was damaged ({reason}); {MoveAside(FilePath)} before saving");
+                    _log.Warning($"store: {FileName} was damaged ({current.Reason}); {MoveAside(FilePath)} before saving");
                     File.Move(_tmpPath, FilePath);
                     break;
                 default:
                     File.Move(_tmpPath, FilePath, overwrite: true);
                     break;
             }
+            DurableFile.SyncFolder(_folder); // the rename itself must reach the disk too
             _dirty = false;
             RememberOurWrite();
             return true;
@@ -194,222 +204,23 @@ public sealed class KeyValueStore
         _dirty = true;
     }
 
-    // ---- loading ----
-
-    private enum FileState { Missing, Good, Damaged }
-
-    private void Load()
-    {
-        _values = new Dictionary<string, object>(StringComparer.Ordinal);
-        _dirty = false;
-
-        FileState main = ReadFile(FilePath, FileName, out var values, out var warnings, out string reason);
-        if (main == FileState.Good)
-        {
-            Adopt(values!, warnings);
-            return;
-        }
-
-        // prefs.json is missing or damaged: the backup is the newest good store we may have.
-        string? story = main == FileState.Damaged
-            ? $"{FileName} was damaged ({reason}); {MoveAside(FilePath)}"
-            : null;
-
-        FileState backup = ReadFile(_backupPath, BackupName, out var backupValues, out var backupWarnings, out string backupReason);
-        if (backup == FileState.Good)
-        {
-            if (story is null) _log.Warning($"store: {FileName} is missing; loaded the backup {BackupName}");
-            else _log.Error($"store: {story}; loaded the backup {BackupName}");
-            Adopt(backupValues!, backupWarnings);
-            _dirty = true; // prefs.json does not hold this store yet: the next flush writes it
-            return;
-        }
-
-        if (backup == FileState.Damaged)
-        {
-            string kept = MoveAside(_backupPath);
-            story = story is null
-                ? $"{FileName} is missing and the backup {BackupName} was damaged ({backupReason}); {kept}"
-                : $"{story}; the backup {BackupName} was damaged too ({backupReason}); {kept}";
-        }
-        else if (story is not null)
-        {
-            story += "; no backup";
-        }
-
-        if (story is not null) _log.Error($"store: {story}; started empty");
-    }
-
-    private void Adopt(Dictionary<string, object> values, List<string> warnings)
-    {
-        _values = values;
-        foreach (string warning in warnings) _log.Warning(warning);
-    }
-
-    /// <summary>
-    /// Reads and checks one store file. Good means the values (and warnings for dropped entries) are out;
-    /// Damaged means the file exists but is not a store, with the reason.
-    /// </summary>
-    private static FileState ReadFile(string path, string name, out Dictionary<string, object>? values,
-        out List<string> warnings, out string reason)
-    {
-        values = null;
-        warnings = [];
-        reason = "";
-        if (!File.Exists(path)) return FileState.Missing;
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = $"unreadable: {e.Message}";
-            return FileState.Damaged;
-        }
-
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..]; // a hand edit may add a byte order mark
-        if (json.IsEmpty)
-        {
-            reason = "the file is empty";
-            return FileState.Damaged;
-        }
-
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(json);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                reason = $"the top level is {Describe(root.ValueKind)}, not an object";
-                return FileState.Damaged;
-            }
-
-            var result = new Dictionary<string, object>(StringComparer.Ordinal);
-            var unknown = new List<string>();
-            foreach (JsonProperty map in root.EnumerateObject())
-            {
-                if (map.Name is not (IntMap or FloatMap or TextMap))
-                {
-                    unknown.Add($"\"{map.Name}\"");
-                    continue;
-                }
-                if (map.Value.ValueKind != JsonValueKind.Object)
-                {
-                    reason = $"the \"{map.Name}\" map is {Describe(map.Value.ValueKind)}, not an object";
-                    return FileState.Damaged;
-                }
-                foreach (JsonProperty entry in map.Value.EnumerateObject())
-                {
-                    if (result.ContainsKey(entry.Name))
-                    {
-                        warnings.Add($"store: \"{entry.Name}\" appears twice in {name}; kept the first value");
-                    }
-                    else if (TryReadValue(map.Name, entry.Value, out object? value, out string problem))
-                    {
-                        result.Add(entry.Name, value!);
-                    }
-                    else
-                    {
-                        warnings.Add($"store: dropped \"{entry.Name}\" from the \"{map.Name}\" map of {name}: {problem}");
-                    }
-                }
-            }
-            if (unknown.Count > 0) warnings.Add($"store: {name} has unknown maps {string.Join(", ", unknown)}; ignored them");
-
-            values = result;
-            return FileState.Good;
-        }
-        catch (JsonException e)
-        {
-            reason = $"not valid JSON: {e.Message}";
-            return FileState.Damaged;
-        }
-    }
-
-    private static bool TryReadValue(string map, JsonElement element, out object? value, out string problem)
-    {
-        value = null;
-        problem = "";
-        switch (map)
-        {
-            case IntMap when element.ValueKind == JsonValueKind.Number:
-                if (element.TryGetInt32(out int whole)) value = new IntCell(whole);
-                else problem = $"{element.GetRawText()} is not a 32-bit whole number";
-                break;
-            case FloatMap when element.ValueKind == JsonValueKind.Number:
-                if (float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float number)
-                    && float.IsFinite(number))
-                    value = new FloatCell(number);
-                else problem = $"{element.GetRawText()} is out of the 32-bit float range";
-                break;
-            case FloatMap when element.ValueKind == JsonValueKind.String:
-                value = element.GetString() switch
-                {
-                    "NaN" => new FloatCell(float.NaN),
-                    "Infinity" => new FloatCell(float.PositiveInfinity),
-                    "-Infinity" => new FloatCell(float.NegativeInfinity),
-                    _ => null,
-                };
-                if (value is null) problem = $"the text {element.GetRawText()} is not a number";
-                break;
-            case TextMap when element.ValueKind == JsonValueKind.String:
-                value = element.GetString()!;
-                break;
-            default:
-                problem = $"{Describe(element.ValueKind)} does not belong there";
-                break;
-        }
-        return value is not null;
-    }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
-
-    /// <summary>
-    /// Renames a damaged file to &lt;name&gt;.damaged-&lt;UTC time&gt; (with a counter when taken), so it is
-    /// never lost. Returns "kept it as &lt;full path&gt;", or what went wrong.
-    /// </summary>
-    private static string MoveAside(string path)
-    {
-        try
-        {
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            string target = $"{path}.damaged-{stamp}";
-            for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-            try
-            {
-                File.Move(path, target);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                File.Copy(path, target);
-            }
-            return $"kept it as {target}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"could not keep a copy ({e.Message}), so it stays at {path}";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a stale tmp is ignored on load */ }
-    }
-
     // ---- saving ----
+
+    /// <summary>
+    /// prefs.json could not be read when the store loaded, so memory may hold older values than it:
+    /// saving is allowed again only once it is gone. Otherwise logs why not.
+    /// </summary>
+    private bool MayWriteOverUnread()
+    {
+        if (ReadFile(FilePath, FileName).State == FileState.Missing)
+        {
+            _unreadAtStart = null;
+            return true;
+        }
+        _log.Error($"store: could not save {FilePath}: it could not be read when the game started ({_unreadAtStart}), " +
+            "and saving now would put older values over it; the values stay in memory");
+        return false;
+    }
 
     /// <summary>Writes the store into the reused buffer and returns its length in bytes.</summary>
     private int Serialize()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Engine;
 using Quillmere.Engine.Animation;
 using Quillmere.Engine.Audio;
@@ -12,7 +11,7 @@ namespace Quillmere.Game;
 /// button. It counts the run's kills, keeps the map's record and the running kill total in the store,
 /// and reports the two kill missions. Everyone reaches the map's display through <see cref="instance"/>.
 /// </summary>
-public sealed class UIManager : Component
+public sealed partial class UIManager : Component
 {
     public static UIManager? instance;
     public Label? AmmoText;
@@ -43,14 +42,6 @@ public sealed class UIManager : Component
 
     private const string HurtState = "Hurt";
 
-    // the texts of every count shown so far, so that a metre or a kill costs no new text the second time
-    private static readonly CountTexts ScoreTexts = new("Score: ", "M", 8192);
-    private static readonly CountTexts HighScoreTexts = new("HighScore: ", "M", 8192);
-    private static readonly CountTexts KillTexts = new("", "", 2048);
-
-    private string? _highScoreKeyFor;
-    private string _highScoreKey = "";
-
     /// <summary>
     /// The first display of a scene registers itself; a second one removes its own object at the end of
     /// the frame, but still sets up its texts. A display destroyed with its scene, or one of another
@@ -58,15 +49,14 @@ public sealed class UIManager : Component
     /// </summary>
     protected override void OnCreated()
     {
-        var current = instance;
-        if (current != null && current != this && current.IsAlive && current.Object.Host == Object.Host)
+        if (SingleInstance.HeldByAnother(instance, this))
             Destroy(Object);
         else
             instance = this;
 
-        if (zombieKilledText != null) zombieKilledText.Text = KillTexts.For(zombieKilledCount);
+        if (zombieKilledText != null) zombieKilledText.Text = Texts.Number(zombieKilledCount);
         int record = Store.ReadInt(StoreKeys.HighScore(Scenes.ActiveName), 0);
-        if (highScoreText != null) highScoreText.Text = HighScoreTexts.For(record);
+        if (highScoreText != null) highScoreText.Text = HighScoreText(record);
         PauseButton?.SwitchOff();
     }
 
@@ -80,21 +70,21 @@ public sealed class UIManager : Component
     /// <summary>A new metre count: the score shows it, and it becomes the map's record when it reaches it.</summary>
     public void DistanceChecker(int meter)
     {
-        if (distanceText != null) distanceText.Text = ScoreTexts.For(meter);
+        if (distanceText != null) distanceText.Text = Texts.Count("Score: ", meter, "M");
         distanceRun = meter;
 
-        string key = HighScoreKey();
+        string key = StoreKeys.HighScore(Scenename);
         int record = Store.ReadInt(key, 0);
         if (meter < record) return;
         Store.WriteInt(key, meter);
-        if (highScoreText != null) highScoreText.Text = HighScoreTexts.For(meter);
+        if (highScoreText != null) highScoreText.Text = HighScoreText(meter);
     }
 
     /// <summary>A zombie died of its wounds: one more kill for the run and for the running total.</summary>
     public void ZombieKilled()
     {
         zombieKilledCount += 1;
-        if (zombieKilledText != null) zombieKilledText.Text = KillTexts.For(zombieKilledCount);
+        if (zombieKilledText != null) zombieKilledText.Text = Texts.Number(zombieKilledCount);
         missionManager?.UpdateMissionProgress(MissionType.KillsSingleGame, zombieKilledCount);
 
         Store.WriteInt(StoreKeys.KillTotal, Store.ReadInt(StoreKeys.KillTotal, 0) + 1);
@@ -118,7 +108,7 @@ public sealed class UIManager : Component
     public void UpdateCoins()
     {
         if (totalCoinsText != null)
-            totalCoinsText.Text = Store.ReadInt(StoreKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
+            totalCoinsText.Text = Texts.Number(Store.ReadInt(StoreKeys.Coins, 0));
     }
 
     /// <summary>The pause button: the game freezes and the pause panel takes over.</summary>
@@ -130,29 +120,5 @@ public sealed class UIManager : Component
         PauseButton?.SwitchOff();
     }
 
-    // the record's key follows the scene name; it is made again only when that name changes
-    private string HighScoreKey()
-    {
-        if (!ReferenceEquals(_highScoreKeyFor, Scenename))
-        {
-            _highScoreKeyFor = Scenename;
-            _highScoreKey = StoreKeys.HighScore(Scenename);
-        }
-        return _highScoreKey;
-    }
-
-    /// <summary>Texts of the form prefix + decimal number + suffix, each made once and kept for small numbers.</summary>
-    private sealed class CountTexts(string prefix, string suffix, int kept)
-    {
-        private string?[]? _texts;
-
-        public string For(int value)
-        {
-            if ((uint)value >= (uint)kept) return Make(value);
-            var texts = _texts ??= new string?[kept];
-            return texts[value] ??= Make(value);
-        }
-
-        private string Make(int value) => prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
-    }
+    private static string HighScoreText(int record) => Texts.Count("HighScore: ", record, "M");
 }

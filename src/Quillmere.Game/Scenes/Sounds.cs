@@ -57,23 +57,23 @@ public static class Sounds
 
     /// <summary>A tight, snappy crack with a short slap-back.</summary>
     public static AudioClip PistolShot() => Keep("pistol shot", n =>
-        SynthRecipes.Gunshot(new GunshotShape(0.5f, Crack: 0.9f, BodyHz: 190f, Body: 0.7f, Tail: 0.1f, TailHz: 2400f, Echo: 0.45f, Drive: 2f), 101)
+        GunshotRecipe.Gunshot(new GunshotShape(0.5f, Crack: 0.9f, BodyHz: 190f, Body: 0.7f, Tail: 0.1f, TailHz: 2400f, Echo: 0.45f, Drive: 2f), 101)
             .ToClip(n, 0.92f, fadeIn: 0.0008f, fadeOut: 0.04f));
 
     /// <summary>Short and bright so that automatic fire stays clear at ten shots a second.</summary>
     public static AudioClip MachineGunShot() => Keep("machine gun shot", n =>
-        SynthRecipes.Gunshot(new GunshotShape(0.36f, Crack: 1f, BodyHz: 150f, Body: 0.55f, Tail: 0.065f, TailHz: 3200f, Echo: 0.3f, Drive: 2.6f), 102)
+        GunshotRecipe.Gunshot(new GunshotShape(0.36f, Crack: 1f, BodyHz: 150f, Body: 0.55f, Tail: 0.065f, TailHz: 3200f, Echo: 0.3f, Drive: 2.6f), 102)
             .ToClip(n, 0.9f, fadeIn: 0.0008f, fadeOut: 0.04f));
 
     /// <summary>A wide, heavy boom with a long dark tail.</summary>
     public static AudioClip ShotgunShot() => Keep("shotgun shot", n =>
-        SynthRecipes.Gunshot(new GunshotShape(0.95f, Crack: 0.65f, BodyHz: 105f, Body: 1f, Tail: 0.26f, TailHz: 1300f, Echo: 0.6f, Drive: 3f), 103)
+        GunshotRecipe.Gunshot(new GunshotShape(0.95f, Crack: 0.65f, BodyHz: 105f, Body: 1f, Tail: 0.26f, TailHz: 1300f, Echo: 0.6f, Drive: 3f), 103)
             .ToClip(n, 0.98f, fadeIn: 0.0008f, fadeOut: 0.08f));
 
     /// <summary>The hardest crack of all, and an echo that rolls away over the distance.</summary>
     public static AudioClip SniperShot() => Keep("sniper shot", n =>
     {
-        var shot = SynthRecipes.Gunshot(new GunshotShape(1.5f, Crack: 1f, BodyHz: 95f, Body: 0.9f, Tail: 0.38f, TailHz: 1900f, Echo: 0.8f, Drive: 3.2f), 104);
+        var shot = GunshotRecipe.Gunshot(new GunshotShape(1.5f, Crack: 1f, BodyHz: 95f, Body: 0.9f, Tail: 0.38f, TailHz: 1900f, Echo: 0.8f, Drive: 3.2f), 104);
         var roll = shot.Copy().LowPass(900f);
         return shot.Mix(roll, 0.12f, 0.42f).Mix(roll, 0.06f, 0.7f)
             .ToClip(n, 1f, fadeIn: 0.0008f, fadeOut: 0.12f);
@@ -307,35 +307,6 @@ public static class Sounds
     /// <summary>The main menu's soft wind (a loop).</summary>
     public static AudioClip MenuWind() => Keep("menu wind", n =>
         SynthRecipes.Wind(14f, 0.8f, 801, sampleRate: 22050).ToLoopClip(n, 2f, 0.3f));
-
-    /// <summary>
-    /// Makes every clip on a worker thread, so that the first scene that asks for them finds them
-    /// ready. Safe to call at start-up before anything else; clips asked for meanwhile wait for
-    /// their turn and come out the same.
-    /// </summary>
-    public static Task PrepareAll() => Task.Run(() => { _ = All(); });
-
-    /// <summary>Every clip of the game, each variant once (for checks, and for saving them to listen to).</summary>
-    public static IReadOnlyList<AudioClip> All()
-    {
-        var all = new List<AudioClip>
-        {
-            PistolShot(), MachineGunShot(), ShotgunShot(), SniperShot(), RocketLaunch(), DryFire(),
-            MagazineOut(), MagazineIn(), SlideRack(), BoltPull(), BoltRelease(), ShellInsert(), GunDraw(),
-            PlayerHurt(), Breathing(), Heartbeat(), IceBreak(), Explosion(), BombFuse(), ThrowWhoosh(),
-            ChestPickup(), Coin(), KnifePickup(), KnifeSlash(), InterfaceClick(), IntroVoice(), MenuWind(),
-        };
-        all.AddRange(Footsteps());
-        all.AddRange(PlayerDeathCries());
-        all.AddRange(ZombieGroans());
-        all.AddRange(ZombieAttacks());
-        all.AddRange(ZombieDeaths());
-        return all;
-    }
-
-    /// <summary>The loops among <see cref="All"/>: their ends run into their starts, so they have no fades.</summary>
-    public static bool IsLoop(AudioClip clip) =>
-        clip == Breathing() || clip == Heartbeat() || clip == BombFuse() || clip == MenuWind();
 
     private static int Wrap(int variant, int count) => ((variant % count) + count) % count;
 }

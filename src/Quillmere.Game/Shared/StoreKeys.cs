@@ -1,8 +1,10 @@
+using Quillmere.Engine;
+
 namespace Quillmere.Game.Shared;
 
 /// <summary>
-/// Every key the game keeps in the store. Keys built from a gun or an id are made once and cached,
-/// so reading or writing them during a run allocates nothing.
+/// Every key the game keeps in the store. Keys made of parts come from <see cref="Texts"/>, so
+/// reading or writing them during a run makes no new string once a key has been used.
 /// </summary>
 public static class StoreKeys
 {
@@ -16,90 +18,41 @@ public static class StoreKeys
     public const string NextRewardTime = "NextRewardTime";
 
     private static readonly string[] GunNames = Enum.GetNames<Gun>();
-    private static readonly string[] TotalKillsKeys = Build(g => g + "TotalKills");
-    private static readonly string[] ClipsKeys = Build(g => g + "_Clips");
-    private static readonly string[] MagazineKeys = Build(g => g + "_Magazine");
-    private static readonly string[] ClipsPurchaseKeys = Build(g => g + "_ClipsPurchaseCount");
-    private static readonly string[] MagazinePurchaseKeys = Build(g => g + "_MagazinePurchaseCount");
-    private static readonly Dictionary<string, (string Progress, string Redeemed)> MissionKeys = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> ByScene = new(StringComparer.Ordinal);
 
     /// <summary>The gun's member name, e.g. "ShotGun".</summary>
     public static string GunName(Gun gun) => GunNames[(int)gun];
 
     /// <summary>gun name + "TotalKills": hits on live zombies with that gun.</summary>
-    public static string TotalKills(Gun gun) => TotalKillsKeys[(int)gun];
+    public static string TotalKills(Gun gun) => Texts.Join(GunName(gun), "TotalKills");
 
     /// <summary>gun name + "_Clips": magazine capacity.</summary>
-    public static string Clips(Gun gun) => ClipsKeys[(int)gun];
+    public static string Clips(Gun gun) => Texts.Join(GunName(gun), "_Clips");
 
     /// <summary>gun name + "_Magazine": spare magazines.</summary>
-    public static string Magazine(Gun gun) => MagazineKeys[(int)gun];
+    public static string Magazine(Gun gun) => Texts.Join(GunName(gun), "_Magazine");
 
-    public static string ClipsPurchaseCount(Gun gun) => ClipsPurchaseKeys[(int)gun];
+    public static string ClipsPurchaseCount(Gun gun) => Texts.Join(GunName(gun), "_ClipsPurchaseCount");
 
-    public static string MagazinePurchaseCount(Gun gun) => MagazinePurchaseKeys[(int)gun];
+    public static string MagazinePurchaseCount(Gun gun) => Texts.Join(GunName(gun), "_MagazinePurchaseCount");
 
     /// <summary>"Mission_{0}_Progress".</summary>
-    public static string MissionProgress(string missionId) => Mission(missionId).Progress;
+    public static string MissionProgress(string missionId) => Texts.Join("Mission_", missionId, "_Progress");
 
     /// <summary>"Mission_{0}_Redeemed".</summary>
-    public static string MissionRedeemed(string missionId) => Mission(missionId).Redeemed;
+    public static string MissionRedeemed(string missionId) => Texts.Join("Mission_", missionId, "_Redeemed");
 
     /// <summary>"MissionSet_{0}_Completed".</summary>
-    public static string MissionSetCompleted(int setNumber) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "MissionSet_{0}_Completed", setNumber);
+    public static string MissionSetCompleted(int setNumber) => Texts.Count("MissionSet_", setNumber, "_Completed");
 
     /// <summary>zombie name + "_Unlocked", e.g. "Brute_Unlocked".</summary>
-    public static string ZombieUnlocked(string zombieName) => zombieName switch
-    {
-        "Wretch" => "Wretch_Unlocked",
-        "Blobber" => "Blobber_Unlocked",
-        "Brute" => "Brute_Unlocked",
-        "Slobber" => "Slobber_Unlocked",
-        _ => zombieName + "_Unlocked",
-    };
+    public static string ZombieUnlocked(string zombieName) => Texts.Join(zombieName, "_Unlocked");
 
     /// <summary>"MapUnlocked_" + map index.</summary>
-    public static string MapUnlocked(int mapIndex) => "MapUnlocked_" + mapIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string MapUnlocked(int mapIndex) => Texts.Count("MapUnlocked_", mapIndex, "");
 
     /// <summary>scene name + "HighScore".</summary>
-    public static string HighScore(string sceneName) => Cached(sceneName, "HighScore");
+    public static string HighScore(string sceneName) => Texts.Join(sceneName, "HighScore");
 
     /// <summary>scene name + "_Brightness".</summary>
-    public static string Brightness(string sceneName) => Cached(sceneName, "_Brightness");
-
-    private static (string Progress, string Redeemed) Mission(string id)
-    {
-        lock (MissionKeys)
-        {
-            if (!MissionKeys.TryGetValue(id, out var keys))
-            {
-                keys = ("Mission_" + id + "_Progress", "Mission_" + id + "_Redeemed");
-                MissionKeys[id] = keys;
-            }
-            return keys;
-        }
-    }
-
-    private static string Cached(string prefix, string suffix)
-    {
-        string lookup = prefix + "\u0001" + suffix;
-        lock (ByScene)
-        {
-            if (!ByScene.TryGetValue(lookup, out var key))
-            {
-                key = prefix + suffix;
-                ByScene[lookup] = key;
-            }
-            return key;
-        }
-    }
-
-    private static string[] Build(Func<string, string> make)
-    {
-        var names = Enum.GetNames<Gun>();
-        var keys = new string[names.Length];
-        for (int i = 0; i < names.Length; i++) keys[i] = make(names[i]);
-        return keys;
-    }
+    public static string Brightness(string sceneName) => Texts.Join(sceneName, "_Brightness");
 }

@@ -1,3 +1,5 @@
+using Quillmere.Engine;
+
 namespace Quillmere.Game.Shared;
 
 /// <summary>Object tags the game looks for.</summary>
@@ -28,8 +30,6 @@ public static class PoolTags
     /// <summary>The four special kinds the shop sells, in the order the track tries them.</summary>
     public static readonly string[] Specials = [Wretch, Blobber, Brute, Slobber];
 
-    private static readonly string[] LevelTags = ["Level0Zombie", "Level1Zombie", "Level2Zombie", "Level3Zombie", "Level4Zombie"];
-
     /// <summary>"Level{0}Zombie" for k = 1 to 4.</summary>
-    public static string LevelZombie(int k) => k >= 0 && k < LevelTags.Length ? LevelTags[k] : "Level" + k + "Zombie";
+    public static string LevelZombie(int k) => Texts.Count("Level", k, "Zombie");
 }

@@ -36,6 +36,7 @@ public sealed class GunDeathTests
         else
         {
             v.H.RunUntil(() => v.Player.canMove, maxFrames: 600); // the intro is over and the run is on
+            DeclineTheBoost(v);
             Hand(v, gun);
         }
         if (during.EndsWith("draw", StringComparison.Ordinal))
@@ -62,6 +63,14 @@ public sealed class GunDeathTests
         Assert.Equal((clips, spares), (gun.numberOfClips, gun.numberOfMagaizne));
         Assert.Equal(shown, v.Display.AmmoText!.Text);
         Assert.False(gun.canshhoot());
+    }
+
+    /// <summary>With a scheme stored, the run offers the boost half a second in; the player says no.</summary>
+    private static void DeclineTheBoost(MapView v)
+    {
+        v.H.RunUntil(() => v.Run.BoostWindow!.IsActive, maxFrames: 120);
+        v.Run.CloseBoostWindow();
+        v.H.RunFrame();
     }
 
     /// <summary>The way a chest hands a gun over: that gun on, every other off, then its draw.</summary>

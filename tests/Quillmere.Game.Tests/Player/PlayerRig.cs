@@ -112,6 +112,7 @@ public sealed class PlayerRig : IDisposable
     public SoundSource? KnifeSound { get; private set; }
     public List<AudioClip> FootstepClips { get; } = [];
     public List<AudioClip> DeathClips { get; } = [];
+    public DeclinedOffer BoostOffers { get; private set; } = null!;
 
     /// <summary>Builds the rig's scene, loads it and runs its first frame (the start pass).</summary>
     public static PlayerRig Start(Action<PlayerRigOptions>? configure = null, IRandomSource? random = null, int seed = 7)
@@ -204,6 +205,11 @@ public sealed class PlayerRig : IDisposable
         var runObject = b.Object("GameManager");
         Run = runObject.Add(new GameManager { Enabled = false, startSpeed = 10f });
         Run.currentSpeed = 10f;
+        // the boost offer of a run with a stored scheme is declined the moment it opens
+        var offer = b.Object("BoostWindow", runObject);
+        BoostOffers = offer.Add(new DeclinedOffer { Run = Run });
+        offer.SwitchOff();
+        Run.BoostWindow = offer;
         var tiles = new GroundPlat[o.Tiles];
         for (int i = 0; i < o.Tiles; i++)
         {
@@ -391,5 +397,20 @@ public sealed class PlayerRig : IDisposable
         var o = b.Object(name, parent);
         o.SwitchOff();
         return o;
+    }
+}
+
+/// <summary>A boost offer that the player turns down as soon as it opens, so the run goes on unfrozen.</summary>
+public sealed class DeclinedOffer : Component
+{
+    public GameManager? Run;
+
+    /// <summary>How many times the offer opened.</summary>
+    public int Opened { get; private set; }
+
+    protected override void OnSwitchedOn()
+    {
+        Opened++;
+        Run?.CloseBoostWindow();
     }
 }

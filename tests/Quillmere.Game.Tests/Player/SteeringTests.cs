@@ -243,7 +243,7 @@ public sealed class SteeringTests
         Assert.Equal(0, draws.Used);
     }
 
-    /// <summary>Half a second into the run: no stored scheme (absent or 0) opens the chooser; anything else goes to the boost offer.</summary>
+    /// <summary>Half a second into the run: no stored scheme (absent or 0) opens the chooser; anything else opens the boost offer.</summary>
     [Theory]
     [InlineData(null, true)]
     [InlineData(0, true)]
@@ -262,6 +262,8 @@ public sealed class SteeringTests
 
         rig.H.RunFor(0.1);
         Assert.Equal(opens, rig.ChooserPanel.IsActive);
+        Assert.Equal(opens ? 0 : 1, rig.BoostOffers.Opened);
+        // the chooser keeps the game frozen; the rig turns the boost offer down at once
         Assert.Equal(opens ? 0f : 1f, rig.H.Clock.TimeScale);
         Assert.Empty(rig.PlayerErrors);
     }

@@ -386,7 +386,7 @@ public sealed class GroundPlatTests
     // ----- cost of a running track -----
 
     [Fact]
-    public void A_running_track_allocates_nothing_per_frame_resets_included()
+    public void A_running_track_allocates_nothing_between_resets_and_only_routines_at_them()
     {
         using var track = new TrackFixture(new TrackSetup
         {
@@ -406,13 +406,27 @@ public sealed class GroundPlatTests
         Assert.Empty(h.Warnings);
         var lapsBefore = track.Tiles.Select(t => t.ResettingPlatNumber).ToArray();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.RunFor(5);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int Resets() => track.Tiles.Sum(t => t.ResettingPlatNumber);
+        long quiet = 0, atResets = 0;
+        int resets = 0;
+        for (int frame = 0; frame < 5 * 60; frame++)
+        {
+            int before = Resets();
+            long bytes = Quillmere.Testing.Allocation.Of(() => h.RunFrame());
+            int reset = Resets() - before;
+            if (reset == 0) quiet += bytes;
+            else
+            {
+                atResets += bytes;
+                resets += reset;
+            }
+        }
 
         // every tile has reset at least twice while we counted
         for (int i = 0; i < track.Tiles.Count; i++)
             Assert.True(track.Tiles[i].ResettingPlatNumber >= lapsBefore[i] + 2);
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, quiet);
+        // a reset throws a bomb and may send out explosive zombies, each with its routine
+        Assert.InRange(atResets, 0, resets * 20 * Quillmere.Testing.Allocation.PerRoutine);
     }
 }

@@ -45,6 +45,15 @@ internal sealed class TrackSetup
 
     public bool ZombieThrowPoints { get; init; } = true;
 
+    /// <summary>Whether the run manager has its boost offer (window, coin button, countdown, click) and the boost's values.</summary>
+    public bool WithBoost { get; init; }
+    public float BoostSpeed { get; init; } = 60f;
+    public float BoostTime { get; init; } = 0.5f;
+    public float BoostMetresPerFrame { get; init; } = 2f;
+
+    /// <summary>Whether the scene holds a rewarded placement for the offer's advertisement button.</summary>
+    public bool WithRewardedAds { get; init; }
+
     /// <summary>Values written to the store before the scene starts.</summary>
     public Dictionary<string, int> StoredInts { get; init; } = [];
 
@@ -106,6 +115,11 @@ internal sealed class TrackFixture : IDisposable
 
     /// <summary>A fill image to hand a zombie as its health bar, as a health-bar template carries one.</summary>
     public Image HealthBar { get; private set; } = null!;
+    public SceneObject? BoostWindow { get; private set; }
+    public Button? CoinButton { get; private set; }
+    public Image? BoostTimer { get; private set; }
+    public SoundSource? Click { get; private set; }
+    public RewardedAds? Ads { get; private set; }
 
     public EngineHost Host => Harness.Host;
 
@@ -230,7 +244,28 @@ internal sealed class TrackFixture : IDisposable
             BattleCry = managerObject.Add<SoundSource>();
             BattleCry.Clip = new AudioClip("battle cry", new float[4410]);
             Manager.letsKillSomeBustards = BattleCry;
+            if (_setup.WithBoost) BuildBoost(b, canvas);
         }
+        if (_setup.WithRewardedAds) Ads = b.Object("RewardedAds").Add<RewardedAds>();
+    }
+
+    private void BuildBoost(SceneBuilder b, SceneObject canvas)
+    {
+        var manager = Manager!;
+        manager.boostSpeed = _setup.BoostSpeed;
+        manager.boostTime = _setup.BoostTime;
+        manager.boostDistanceIncraeseAMt = _setup.BoostMetresPerFrame;
+        Click = b.Object("Click", manager.Object).Add(new SoundSource { Clip = new AudioClip("click", new float[441]) });
+        manager.UISound = Click;
+        BoostWindow = b.Object("BoostWindow", canvas);
+        CoinButton = b.Object("CoinButton", BoostWindow).Add<Button>();
+        BoostWindow.SwitchOff();
+        manager.BoostWindow = BoostWindow;
+        manager.BoostUsingCoinButton = CoinButton;
+        var timer = b.Object("BoostTimer", canvas);
+        BoostTimer = timer.Add(new Image { FillMethod = FillMethod.Horizontal, FillAmount = 1f });
+        timer.SwitchOff();
+        manager.boostTimerImage = BoostTimer;
     }
 
     private void AddPool(string tag, Template template)

@@ -185,6 +185,37 @@ public sealed class ArtTests
         Assert.True(snow.R > forest.R && snow.B >= forest.B * 0.99f, $"{snow} should be paler than {forest}");
     }
 
+    [Theory]
+    [InlineData(ZombieKind.Male)]
+    [InlineData(ZombieKind.Female)]
+    public void A_zombie_looks_the_same_in_every_world_and_its_pool_mates_differ(ZombieKind kind)
+    {
+        static Colour[] Look(SceneObject root) => [.. Tree(root).Select(o => o.Get<MeshRenderer>()).Where(m => m != null).Select(m => m!.Colour)];
+
+        // two maps built one after the other: the n-th copy of each pool looks the same
+        var first = ZombieArt.Make(kind, MapTheme.Forest);
+        var second = ZombieArt.Make(kind, MapTheme.Forest);
+        var firstCopies = Enumerable.Range(0, 3).Select(_ => Look(first.Build())).ToList();
+        var secondCopies = Enumerable.Range(0, 3).Select(_ => Look(second.Build())).ToList();
+
+        for (int i = 0; i < firstCopies.Count; i++) Assert.Equal(firstCopies[i], secondCopies[i]);
+        Assert.NotEqual(firstCopies[0], firstCopies[1]);
+        Assert.Equal(firstCopies[0], Look(ZombieArt.Build(kind, MapTheme.Forest)));
+    }
+
+    [Fact]
+    public void The_display_icons_have_a_shape_soft_edges_and_clear_corners()
+    {
+        foreach (var (sprite, name) in new[] { (HudIcons.Skull, "skull"), (HudIcons.Knife, "knife") })
+        {
+            var shape = Quillmere.Testing.IconShape.Of(sprite);
+            Assert.Equal(name, sprite.Name);
+            Assert.True(shape.IsDrawn(sprite), $"{name} is nearly empty");
+            Assert.True(shape.Soft > 0, $"{name} has hard edges");
+            Assert.True(shape.CornersClear, $"{name} fills its corners");
+        }
+    }
+
     // ----- zombies: the shared graph -----
 
     [Fact]

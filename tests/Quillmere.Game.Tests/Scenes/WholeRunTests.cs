@@ -59,12 +59,14 @@ internal sealed class ForestRun : IDisposable
     private readonly List<ExplosionFunction> _explosions = [];
     private bool[] _explosionArmed = [];
 
-    public ForestRun(int seed)
+    public ForestRun(int seed, IReadOnlyDictionary<string, int>? stored = null)
     {
         Seed = seed;
         H = new Harness(seed);
-        // a stored scheme: the run's control watch then opens nothing, as the boost offer is not built yet
+        // a stored scheme: half a second into the run the boost offer opens, and the player turns it down
         H.Store.WriteInt("SelectedControl", 1);
+        if (stored != null)
+            foreach (var (key, value) in stored) H.Store.WriteInt(key, value);
         GameManager.instance = null;
         UIManager.instance = null;
         GameScenes.RegisterAll(H.Host.Scenes);
@@ -128,10 +130,18 @@ internal sealed class ForestRun : IDisposable
         bool firing = true;
         bool runStarted = false;
         bool chestSeen = false;
+        bool offerAnswered = false;
 
         while (!Run.gameOver)
         {
             double t = Seconds;
+            if (!offerAnswered && Run.BoostWindow!.IsActive)
+            {
+                offerAnswered = true;
+                Note("the boost offer opens over the frozen run; the player says no thanks");
+                TapControl(Run.BoostWindow, "CloseBoostWindowButton");
+                continue;
+            }
             if (t > GiveUpAfter) throw new TimeoutException($"seed {Seed}: the run was still going after {GiveUpAfter} s\n{Story()}");
 
             var at = Player.Transform.Position;
@@ -245,6 +255,33 @@ internal sealed class ForestRun : IDisposable
 
     public string Story() => string.Join("\n", Timeline);
 
+    /// <summary>
+    /// The game-over sequence as a player goes through it: the mission panel's Continue once it shows,
+    /// the unlock screen's close if one comes, then the payout until the two buttons show.
+    /// </summary>
+    public void PlayGameOver()
+    {
+        var next = Display.missionChecker!.NextButton!;
+        H.RunUntil(() => next.IsActive, 600);
+        Note($"the mission panel offers Continue; the balance reads {Display.missionChecker.coinsText!.Text}");
+        TapControl(Display.MissionPanel!, next.Name);
+        if (Display.ZombieUnlockedScreen!.IsActive)
+        {
+            Note("a new zombie kind is presented");
+            TapControl(Display.ZombieUnlockedScreen, "CloseButton");
+        }
+        H.RunUntil(() => Display.gameOverButtons.All(b => b.IsActive), 1200);
+        Note($"the game-over panel: {Display.gameOverDistance!.Text}, earned {Display.coinsCollected!.Text}, balance {Display.totalCoinsText!.Text}");
+    }
+
+    /// <summary>Taps the named control under a panel through the pointer, as a player would: a press frame and a release frame.</summary>
+    public void TapControl(SceneObject panel, string name)
+    {
+        var control = panel.FindChild(name)?.Get<UIElement>() ?? throw new InvalidOperationException($"no control {name} under {panel.Name}");
+        H.Input.Tap(control.ScreenRect.Centre);
+        H.RunFrames(2);
+    }
+
     public void Dispose() => H.Dispose();
 
     private void AssertNoControlUnder(Vector2 point)
@@ -307,25 +344,27 @@ internal sealed class ForestRun : IDisposable
 /// </summary>
 public sealed class WholeRunTests(ITestOutputHelper output)
 {
-    // Seeds whose run leaves one of set 1's three targets unreached, so the set cannot complete and
-    // no completion resets the counters under the test. 21 gives the machine gun (held fire) and a
-    // knife stab on the way, 8 the rocket launcher (whose blasts count kills too), 37 the sniper rifle.
+    // Seeds whose run leaves one of set 1's three targets unreached (the pistol's 30), so the set
+    // cannot complete and no completion resets the counters under the test. 28 gives the machine gun
+    // (held fire) and a knife stab on the way, 57 the rocket launcher (whose blasts count kills too),
+    // 81 the sniper rifle. Every draw of the shared generator moves them (a casing takes two).
     public static TheoryData<int> Seeds => [MachineGunAndKnifeSeed, RocketLauncherSeed, SniperSeed];
 
-    private const int MachineGunAndKnifeSeed = 21;
-    private const int RocketLauncherSeed = 8;
-    private const int SniperSeed = 37;
+    private const int MachineGunAndKnifeSeed = 28;
+    private const int RocketLauncherSeed = 57;
+    private const int SniperSeed = 81;
 
     // set 1: a 500 m run, 20 kills in a run, 30 pistol kills in all
     private const int MissionOneTarget = 500;
     private const int MissionTwoTarget = 20;
     private const int MissionThreeTarget = 30;
+    private const int StartCoins = 250;
 
     [Theory]
     [MemberData(nameof(Seeds))]
     public void A_scripted_run_ends_at_a_zombie_and_leaves_its_counts_in_the_store(int seed)
     {
-        using var run = new ForestRun(seed);
+        using var run = new ForestRun(seed, new Dictionary<string, int> { ["Coins"] = StartCoins });
         Assert.Empty(run.ControlsUnder(ForestRun.FirePoint));
         Assert.NotEmpty(run.ControlsUnder(ForestRun.HoldPanelPoint)); // the hit test does see the controls
 
@@ -345,6 +384,23 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         run.H.RunFor(2.0);
         Assert.Equal(metres, run.H.Store.ReadInt("RunTotal", -1));
         Assert.Equal(metres, run.Run.meter);
+
+        // the game-over sequence: the missions that reached their targets are paid on the panel, then the run
+        var missions = run.H.Host.Find<MissionManager>()!.GetCurrentMissions()!;
+        int redeemed = missions.Count(m => m.IsCompleted(1));
+        Assert.True(redeemed > 0, "the run completes a mission of set 1" + "\n" + run.Story());
+        Assert.All(missions.Where(m => m.IsCompleted(1)), m => Assert.True(m.IsRedeemed()));
+        run.PlayGameOver();
+        output.WriteLine(run.Story());
+        int kills = run.Display.zombieKilledCount;
+        int expected = StartCoins + metres / 10 + kills / 5 + 100 * redeemed;
+        Assert.Equal(expected, run.H.Store.ReadInt("Coins", -1));
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), run.Display.totalCoinsText!.Text);
+        Assert.Equal(metres.ToString(CultureInfo.InvariantCulture) + "M", run.Display.gameOverDistance!.Text);
+
+        // paid exactly once: the scene may stay as long as it likes
+        run.H.RunFor(5.0);
+        Assert.Equal(expected, run.H.Store.ReadInt("Coins", -1));
 
         Assert.Empty(run.H.Errors);
         Assert.Empty(run.H.Warnings);
@@ -372,9 +428,10 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         again.Start(ForestRun.Scene);
         again.RunFrame();
         Assert.Equal(Metres("HighScore: ", run.Run.meter), UIManager.instance!.highScoreText!.Text);
+        // a mission the result panel paid out shows its target from then on
         var missions = again.Host.Find<MissionManager>()!.GetCurrentMissions()!;
         Assert.Equal(
-            new[] { run.Run.meter, run.Display.zombieKilledCount, run.KillsWith(Gun.Pistol) },
+            new[] { Math.Min(run.Run.meter, MissionOneTarget), Math.Min(run.Display.zombieKilledCount, MissionTwoTarget), Math.Min(run.KillsWith(Gun.Pistol), MissionThreeTarget) },
             missions.Select(m => m.currentProgress).ToArray());
         Assert.Empty(again.Errors);
     }
@@ -432,7 +489,7 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         Assert.Equal(metres, store.ReadInt("Mission_1_Progress", -1));
         Assert.Equal(kills, store.ReadInt("Mission_2_Progress", -1));
         Assert.Equal(store.ReadInt("PistolTotalKills", -1), store.ReadInt("Mission_3_Progress", -2));
-        Assert.False(store.Contains("Mission_1_Redeemed"));
+        Assert.Equal(metres >= MissionOneTarget, store.Contains("Mission_1_Redeemed")); // paid once its target is reached
     }
 
     private static string Metres(string caption, int metres) =>

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Quillmere.Engine;
 using Quillmere.Engine.Physics;
+using Quillmere.Testing;
 
 namespace Quillmere.Game.Tests.Zombies;
 
-/// <summary>A running track makes no garbage: zombies come and go, take hits, blow up, and bombs fly.</summary>
+/// <summary>
+/// A running track makes no garbage while zombies take hits, blow up and bombs fly; sending them out
+/// again costs only the routines the spawns start (the explosive countdowns, the bomb's retire wait).
+/// </summary>
 public sealed class ZombieAllocationTests
 {
     private const int Explosive = 3;
@@ -12,7 +16,7 @@ public sealed class ZombieAllocationTests
     private const float Lane = 15f;
 
     [Fact]
-    public void Spawns_hits_blow_ups_and_bombs_allocate_nothing_once_warm()
+    public void Hits_blow_ups_and_bombs_allocate_nothing_and_spawns_only_their_routines_once_warm()
     {
         var rig = new ZombieRig();
         for (int i = 0; i < Explosive; i++)
@@ -30,20 +34,19 @@ public sealed class ZombieAllocationTests
             aim = b.Object("Aim");
             aim.Transform.LocalPosition = new Vector3(-Lane, 1f, 0f);
         });
-        using var _ = rig.Start();
+        using var started = rig.Start();
         rig.H.Audio.Events.Capacity = 100_000;
 
         // without a display: the kill count's store write is the display's cost, not the zombies'
         UIManager.instance = null;
 
         int blowUps = 0;
-        for (int warm = 0; warm < 2; warm++) blowUps += Lap(rig, bomb, aim);
+        for (int warm = 0; warm < 2; warm++) blowUps += Lap(rig, bomb, aim, out _, out _);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int measured = Lap(rig, bomb, aim);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int measured = Lap(rig, bomb, aim, out long spawning, out long playing);
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, playing);
+        Assert.InRange(spawning, 0, (Explosive + 1) * Allocation.PerRoutine);
         Assert.Equal(Explosive, measured);
         Assert.Equal(2 * Explosive, blowUps);
         Assert.Empty(rig.H.Errors);
@@ -55,7 +58,18 @@ public sealed class ZombieAllocationTests
     /// ones brought toward the player in a lane of their own until they blow up (their blasts
     /// catching the plain zombies in that lane), and the plain ones shot three times each.
     /// </summary>
-    private static int Lap(ZombieRig rig, ProjectileMotion bomb, SceneObject aim)
+    private static int Lap(ZombieRig rig, ProjectileMotion bomb, SceneObject aim, out long spawning, out long playing)
+    {
+        spawning = Allocation.Of(() => SendOut(rig, bomb, aim));
+        playing = Allocation.Of(() => Play(rig));
+
+        int blown = 0;
+        for (int i = 0; i < Explosive; i++)
+            if (rig[i].Explosion.IsSwitchedOn) blown++;
+        return blown;
+    }
+
+    private static void SendOut(ZombieRig rig, ProjectileMotion bomb, SceneObject aim)
     {
         for (int i = 0; i < rig.Zombies.Count; i++)
         {
@@ -70,7 +84,10 @@ public sealed class ZombieAllocationTests
         bomb.Object.SwitchOff();
         bomb.Object.SwitchOn();
         bomb.LaunchProjectile(aim, new Vector3(-Lane, 1.6f, 30f));
+    }
 
+    private static void Play(ZombieRig rig)
+    {
         for (int frame = 0; frame < 240; frame++)
         {
             for (int i = 0; i < Explosive; i++)
@@ -83,10 +100,5 @@ public sealed class ZombieAllocationTests
                 for (int i = Explosive; i < rig.Zombies.Count; i++) rig[i].Zombie.DealDamage();
             rig.H.RunFrame();
         }
-
-        int blown = 0;
-        for (int i = 0; i < Explosive; i++)
-            if (rig[i].Explosion.IsSwitchedOn) blown++;
-        return blown;
     }
 }

@@ -1,5 +1,4 @@
-using System.Collections.Concurrent;
-using System.Globalization;
+using Quillmere.Engine;
 using Quillmere.Engine.Routines;
 
 namespace Quillmere.Game;
@@ -13,77 +12,35 @@ public sealed partial class GunSpecs
 {
     private const float ReloadDelay = 0.1f;
 
-    // "7/2" and the like, made once per count pair for the whole program so no shot builds a string
-    // (shared by every world, and test worlds run side by side)
-    private static readonly ConcurrentDictionary<long, string> AmmoTexts = new();
-
-    // how much of a draw's texts are made ahead; anything past it is made the first time it shows
-    private const int WarmClips = 256;
-    private const int WarmMagazines = 32;
-
-    /// <summary>The ammunition text: shots left, "/", spare magazines.</summary>
-    internal static string AmmoText(int clips, int magazines)
-    {
-        long key = ((long)clips << 32) | (uint)magazines;
-        if (!AmmoTexts.TryGetValue(key, out var text))
-        {
-            text = clips.ToString(CultureInfo.InvariantCulture) + "/" + magazines.ToString(CultureInfo.InvariantCulture);
-            AmmoTexts.TryAdd(key, text);
-        }
-        return text;
-    }
-
-    /// <summary>Makes every text a full draw of this gun can show before the run needs one.</summary>
-    private void WarmAmmoTexts()
-    {
-        int magazines = Math.Min(totalNumberOfMagazine, WarmMagazines);
-        int clips = Math.Min(totalClips, WarmClips);
-        for (int m = 0; m <= magazines; m++)
-            for (int c = 0; c <= clips; c++)
-                AmmoText(c, m);
-    }
-
-    private void ShowAmmo() => uIManager?.DisplayWeapon(icon, AmmoText(numberOfClips, numberOfMagaizne));
+    // the ammunition text: shots left, "/", spare magazines ("7/2")
+    private void ShowAmmo() => uIManager?.DisplayWeapon(icon, Texts.Pair(numberOfClips, "/", numberOfMagaizne));
 
     // ----- a shot off the magazine -----
 
     /// <summary>Takes the shot off the magazine; an empty magazine with a spare left starts the reload 0.1 s later.</summary>
-    public IEnumerator<Wait> CheckBulletCount() => _bulletCounts.Rent();
-
-    private bool BulletCountStep(int step, out Wait wait)
+    public IEnumerator<Wait> CheckBulletCount()
     {
-        wait = default;
-        if (step == 0)
-        {
-            numberOfClips = numberOfClips - 1 < 0 ? 0 : numberOfClips - 1;
-            ShowAmmo();
-            if (numberOfClips > 0) return false;
-            if (numberOfMagaizne < 1) return false; // empty for good, until the next draw
+        numberOfClips = numberOfClips - 1 < 0 ? 0 : numberOfClips - 1;
+        ShowAmmo();
+        if (numberOfClips > 0) yield break;
+        if (numberOfMagaizne < 1) yield break; // empty for good, until the next draw
 
-            reloading = true;
-            wait = Wait.Seconds(ReloadDelay);
-            return true;
-        }
+        reloading = true;
+        yield return Wait.Seconds(ReloadDelay);
 
-        if (dead) return false; // the player died in the wait: the gun stays put away, no reload brings it up
+        if (dead) yield break; // the player died in the wait: the gun stays put away, no reload brings it up
         uIManager?.DisplayWeapon(icon, ReloadingText);
         _anim?.Play(ReloadState);
-        return false;
     }
 
     // ----- animation notifications -----
 
     /// <summary>The automatic-fire loop's report and puff; it lasts one frame.</summary>
-    public IEnumerator<Wait> AutoFireAmmoCounter() => _autoFireCounters.Rent();
-
-    private bool AutoFireCounterStep(int step, out Wait wait)
+    public IEnumerator<Wait> AutoFireAmmoCounter()
     {
-        wait = default;
-        if (step > 0) return false;
         FireSound?.Play();
         Smoke?.Emit(1);
-        wait = Wait.NextFrame;
-        return true;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>The magazine reload's refill: a full magazine for one spare.</summary>

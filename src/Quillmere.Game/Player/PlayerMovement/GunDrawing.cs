@@ -60,7 +60,7 @@ public sealed partial class GunSpecs
     {
         if (!Object.IsActive || dead) return;
         _anim = Get<Engine.Animation.StateMachine>();
-        Run(_cameraSwitchOffs);
+        Run(DisableCamera());
         uIManager = UIManager.instance;
         numberOfClips = totalClips;
         numberOfMagaizne = totalNumberOfMagazine;
@@ -74,18 +74,10 @@ public sealed partial class GunSpecs
     }
 
     /// <summary>Switches the swap's background camera object off after half a second of game time.</summary>
-    public IEnumerator<Wait> DisableCamera() => _cameraSwitchOffs.Rent();
-
-    private bool CameraSwitchOffStep(int step, out Wait wait)
+    public IEnumerator<Wait> DisableCamera()
     {
-        if (step == 0)
-        {
-            wait = Wait.Seconds(CameraOffDelay);
-            return true;
-        }
+        yield return Wait.Seconds(CameraOffDelay);
         BGCamera?.SwitchOff();
-        wait = default;
-        return false;
     }
 
     protected override void OnSwitchedOff() => ActiveVisuals(false);

@@ -32,7 +32,6 @@ public sealed partial class GunSpecs
         SetValues();
         numberOfClips = totalClips;
         crossHairSettings = Get<CrossHairSettings>();
-        WarmAmmoTexts();
     }
 
     protected override void BeforeFirstFrame()
@@ -157,60 +156,42 @@ public sealed partial class GunSpecs
     // ----- the shot -----
 
     /// <summary>The fire clip's shot: muzzle flash for 0.05 s, then the round comes off and the hit window opens.</summary>
-    public IEnumerator<Wait> AddSingleFireEffects() => _shotEffects.Rent();
-
-    private bool ShotEffectsStep(int step, out Wait wait)
+    public IEnumerator<Wait> AddSingleFireEffects()
     {
-        if (step == 0)
-        {
-            customEffect?.SwitchOn();
-            MuzzleFlash1?.SwitchOn();
-            MuzzleFlash2?.SwitchOn();
-            MuzzleFlashLight?.SwitchOn();
-            ShellEjecting?.SwitchOn();
-            wait = Wait.Seconds(FlashTime);
-            return true;
-        }
+        customEffect?.SwitchOn();
+        MuzzleFlash1?.SwitchOn();
+        MuzzleFlash2?.SwitchOn();
+        MuzzleFlashLight?.SwitchOn();
+        ShellEjecting?.SwitchOn();
+        yield return Wait.Seconds(FlashTime);
 
-        Run(_bulletCounts);
-        Run(_hitWindows);
+        Run(CheckBulletCount());
+        Run(CheckAndKillZombies());
         MuzzleFlash1?.SwitchOff();
         MuzzleFlash2?.SwitchOff();
         MuzzleFlashLight?.SwitchOff();
         ShellEjecting?.SwitchOff();
         Smoke?.Emit(1);
         customEffect?.SwitchOff();
-        wait = default;
-        return false;
     }
 
     /// <summary>The hit window of one shot: the volume opens at the end of this frame and closes at the end of the next.</summary>
-    public IEnumerator<Wait> CheckAndKillZombies() => _hitWindows.Rent();
-
-    private bool HitWindowStep(int step, out Wait wait)
+    public IEnumerator<Wait> CheckAndKillZombies()
     {
-        switch (step)
+        allZombies.Clear();
+        yield return Wait.EndOfFrame;
+
+        if (col != null) col.Enabled = true;
+        yield return Wait.EndOfFrame;
+
+        if (col != null) col.Enabled = false;
+        // by index, up to the list's length at each step, in the order the zombies entered
+        for (int i = 0; i < allZombies.Count; i++)
         {
-            case 0:
-                allZombies.Clear();
-                wait = Wait.EndOfFrame;
-                return true;
-            case 1:
-                if (col != null) col.Enabled = true;
-                wait = Wait.EndOfFrame;
-                return true;
-            default:
-                if (col != null) col.Enabled = false;
-                // by index, up to the list's length at each step, in the order the zombies entered
-                for (int i = 0; i < allZombies.Count; i++)
-                {
-                    var zombie = allZombies[i];
-                    if (zombie == null || zombie.alreadyDead) continue;
-                    CheckMissions();
-                    zombie.DealDamage();
-                }
-                wait = default;
-                return false;
+            var zombie = allZombies[i];
+            if (zombie == null || zombie.alreadyDead) continue;
+            CheckMissions();
+            zombie.DealDamage();
         }
     }
 

@@ -75,26 +75,10 @@ public sealed partial class GunSpecs : Component
     private const string ReloadingText = "Reloading...";
     private const string PickingUpText = "Picking up...";
 
-    // the timed work of a shot, a reload and a swap, made once per gun
-    private readonly RoutinePool _shotEffects;
-    private readonly RoutinePool _hitWindows;
-    private readonly RoutinePool _bulletCounts;
-    private readonly RoutinePool _autoFireCounters;
-    private readonly RoutinePool _cameraSwitchOffs;
-
-    public GunSpecs()
-    {
-        _shotEffects = new RoutinePool(ShotEffectsStep, 3);
-        _hitWindows = new RoutinePool(HitWindowStep, 3);
-        _bulletCounts = new RoutinePool(BulletCountStep, 3);
-        _autoFireCounters = new RoutinePool(AutoFireCounterStep, 3);
-        _cameraSwitchOffs = new RoutinePool(CameraSwitchOffStep, 2);
-    }
-
     /// <summary>Starts one of the gun's own routines; a gun that is off or on its way out runs none.</summary>
-    private void Run(RoutinePool routines)
+    private void Run(IEnumerator<Wait> routine)
     {
         if (!Object.IsActive || Object.IsDoomed) return;
-        StartRoutine(routines.Rent());
+        StartRoutine(routine);
     }
 }

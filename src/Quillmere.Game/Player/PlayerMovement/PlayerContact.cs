@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quillmere.Engine;
 using Quillmere.Engine.Physics;
@@ -42,12 +41,7 @@ public sealed partial class PlayerMovement
     private const float KnifeStabDelay = 0.15f;
     private const float KnifeRecoveryTime = 0.5f;
 
-    private readonly KnifeKillSteps _knifeKill;
     private RoutineHandle _knifeKillRun;
-
-    // the zombie that caught the player, attacked once the sideways step is done
-    private readonly Action _attackWhenInPlace;
-    private Zombie? _caughtBy;
 
     // a second death in the same run (a blast while caught, a death blow after a blast) is ignored
     private bool _deathStarted;
@@ -82,33 +76,37 @@ public sealed partial class PlayerMovement
         {
             Host.Tweens.MoveX(t, besideZombie, SideStepTime);
             _knifeKillRun.Stop();
-            _knifeKill.Reset();
-            _knifeKillRun = StartRoutine(_knifeKill);
+            _knifeKillRun = StartRoutine(KnifeKill());
             return;
         }
 
         gameManager?.GameOver();
         if (breathingAudioSource != null) breathingAudioSource.Volume = 0f;
         for (int i = 0; i < gunSpecs.Count; i++) gunSpecs[i].Died();
-        _caughtBy = zombie;
-        Host.Tweens.MoveX(t, besideZombie, SideStepTime).OnComplete(_attackWhenInPlace);
+        StepBesideThenAttack(zombie, besideZombie);
     }
 
-    private void AttackWhenInPlace()
-    {
-        var zombie = _caughtBy;
-        _caughtBy = null;
-        zombie?.AttackPlayer(this);
-    }
+    // The caught player steps to the zombie's side, and the zombie attacks once it stands there.
+    // (Its own method, so the callback's captured zombie is made only when the player is caught,
+    // not at every trigger entry.)
+    private void StepBesideThenAttack(Zombie zombie, float besideZombie) =>
+        Host.Tweens.MoveX(Transform, besideZombie, SideStepTime).OnComplete(() => zombie.AttackPlayer(this));
 
     // ----- the knife kill -----
 
-    private void KnifeSwing()
+    // The knife window, 0.78 s in all: the guns swing the knife, the stab lands on the zombie
+    // wherever it is by then, and after the recovery the player runs on.
+    private IEnumerator<Wait> KnifeKill()
     {
+        yield return Wait.Seconds(KnifeSwingDelay);
         for (int i = 0; i < gunSpecs.Count; i++) gunSpecs[i].KnifeAttack();
-    }
 
-    private void KnifeStab() => meeleAttackZombie?.DealDamage();
+        yield return Wait.Seconds(KnifeStabDelay);
+        meeleAttackZombie?.DealDamage();
+
+        yield return Wait.Seconds(KnifeRecoveryTime);
+        KnifeKillEnds();
+    }
 
     private void KnifeKillEnds()
     {
@@ -129,43 +127,6 @@ public sealed partial class PlayerMovement
         missionManager?.UpdateMissionProgress(MissionType.KnifeKillsTotal, knifeKills);
     }
 
-    /// <summary>The steps of the knife window, made once and replayed at every knife kill.</summary>
-    private sealed class KnifeKillSteps(PlayerMovement player) : IEnumerator<Wait>
-    {
-        private int _step;
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    Current = Wait.Seconds(KnifeSwingDelay);
-                    return true;
-                case 1:
-                    player.KnifeSwing();
-                    Current = Wait.Seconds(KnifeStabDelay);
-                    return true;
-                case 2:
-                    player.KnifeStab();
-                    Current = Wait.Seconds(KnifeRecoveryTime);
-                    return true;
-                case 3:
-                    player.KnifeKillEnds();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _step = 0;
-
-        public void Dispose() { }
-    }
-
     // ----- death -----
 
     /// <summary>
@@ -184,7 +145,7 @@ public sealed partial class PlayerMovement
             _ => Rng.Between(0f, 1f) > 0.5f ? DeathRoll : -DeathRoll,
         };
 
-        // the display's game-over sequence starts here, as a routine on this component, once it is built
+        if (uIManager != null) StartRoutine(uIManager.DeathAnimation());
 
         if (playerDeathAudioSource != null && playerDeathClips.Count > 0)
         {

@@ -62,12 +62,6 @@ public sealed partial class PlayerMovement : Component
     public bool hasSniper;
     public bool hasShotGun;
 
-    public PlayerMovement()
-    {
-        _knifeKill = new KnifeKillSteps(this);
-        _attackWhenInPlace = AttackWhenInPlace;
-    }
-
     // ----- start-up -----
 
     protected override void BeforeFirstFrame()
@@ -174,6 +168,6 @@ public sealed partial class PlayerMovement : Component
             controlManager?.ShowScheme();
             yield break;
         }
-        // a scheme is stored: the run manager's boost offer opens here once the boost is built
+        gameManager?.DoYouWantBoost();
     }
 }

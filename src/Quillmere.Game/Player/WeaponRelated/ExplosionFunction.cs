@@ -17,11 +17,6 @@ public sealed class ExplosionFunction : Component
     public List<Zombie> allZombies = new(16);
     public bool checkComplete;
 
-    private readonly RoutinePool _passes;
-    private MissionManager? _missionManager;
-
-    public ExplosionFunction() => _passes = new RoutinePool(DamageStep, 8);
-
     protected override void OnSwitchedOn()
     {
         checkComplete = false;
@@ -37,18 +32,11 @@ public sealed class ExplosionFunction : Component
     }
 
     /// <summary>The damage pass, at the end of the frame of the entry that started it.</summary>
-    public IEnumerator<Wait> CheckAndKillZombies() => _passes.Rent();
-
-    private bool DamageStep(int step, out Wait wait)
+    public IEnumerator<Wait> CheckAndKillZombies()
     {
-        wait = default;
-        if (step == 0)
-        {
-            if (checkComplete) return false;
-            _missionManager = Find<MissionManager>();
-            wait = Wait.EndOfFrame;
-            return true;
-        }
+        if (checkComplete) yield break;
+        var missions = Find<MissionManager>();
+        yield return Wait.EndOfFrame;
 
         string key = StoreKeys.TotalKills(Gun.RocketLauncher);
         for (int i = 0; i < allZombies.Count; i++)
@@ -58,10 +46,9 @@ public sealed class ExplosionFunction : Component
             zombie.DealDamage();
             int total = Store.ReadInt(key, 0) + 1;
             Store.WriteInt(key, total);
-            _missionManager?.UpdateMissionProgress(MissionType.RocketLauncherKillsTotal, Store.ReadInt(key, 0));
+            missions?.UpdateMissionProgress(MissionType.RocketLauncherKillsTotal, Store.ReadInt(key, 0));
         }
         checkComplete = true;
         allZombies.Clear();
-        return false;
     }
 }

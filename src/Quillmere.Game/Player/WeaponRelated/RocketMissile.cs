@@ -22,10 +22,6 @@ public sealed class RocketMissile : Component
     public RigidBody? rb;
     public ObjectPooler? objectPooler;
 
-    private readonly RoutinePool _lifeTimes;
-
-    public RocketMissile() => _lifeTimes = new RoutinePool(LifeTimeStep, 2);
-
     protected override void OnSwitchedOn()
     {
         if (!Component.Exists(objectPooler)) objectPooler = ObjectPooler.Instance;
@@ -39,22 +35,17 @@ public sealed class RocketMissile : Component
 
         StopRoutine(lifeTimeRoutine);
         lifeTimeRoutine = default;
-        lifeTimeRoutine = StartRoutine(_lifeTimes.Rent());
+        lifeTimeRoutine = StartRoutine(LifeTime());
 
         // one physics step of force and no more thrust after it
         rb?.AddForce(forcePower * Transform.Forward);
     }
 
-    private bool LifeTimeStep(int step, out Wait wait)
+    // the rocket's flight: it explodes once its life time is over
+    private IEnumerator<Wait> LifeTime()
     {
-        if (step == 0)
-        {
-            wait = Wait.Seconds(lifeTime);
-            return true;
-        }
-        wait = default;
+        yield return Wait.Seconds(lifeTime);
         Explode();
-        return false;
     }
 
     protected override void OnTriggerEntered(Collider other)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Engine;
 using Quillmere.Game.Shared;
 
@@ -19,9 +18,6 @@ public sealed class Mission
     public int currentProgress;
 
     private KeyValueStore? _store;
-    private string? _keysFor;
-    private string _progressKey = "";
-    private string _redeemedKey = "";
 
     /// <summary>The target at a level (the manager's cycle): the base value raised once per further cycle.</summary>
     public int GetTargetValue(int level) => unchecked(baseValue + (level - 1) * increaseValue);
@@ -63,40 +59,17 @@ public sealed class Mission
     /// </summary>
     public string GetUpdatedDescription(int level)
     {
-        string shown = baseValue.ToString(CultureInfo.InvariantCulture);
-        string target = GetTargetValue(level).ToString(CultureInfo.InvariantCulture);
+        string shown = Texts.Number(baseValue);
+        string target = Texts.Number(GetTargetValue(level));
         return description.Replace(shown, target, StringComparison.Ordinal);
     }
 
     /// <summary>Where the mission keeps its progress and redeemed flag; set by the scene's mission manager.</summary>
     internal void UseStore(KeyValueStore store) => _store = store;
 
-    private string ProgressKey
-    {
-        get
-        {
-            RefreshKeys();
-            return _progressKey;
-        }
-    }
+    private string ProgressKey => StoreKeys.MissionProgress(missionID);
 
-    private string RedeemedKey
-    {
-        get
-        {
-            RefreshKeys();
-            return _redeemedKey;
-        }
-    }
-
-    // the keys are made once per slot id, so a report costs no new text
-    private void RefreshKeys()
-    {
-        if (ReferenceEquals(_keysFor, missionID)) return;
-        _keysFor = missionID;
-        _progressKey = StoreKeys.MissionProgress(missionID);
-        _redeemedKey = StoreKeys.MissionRedeemed(missionID);
-    }
+    private string RedeemedKey => StoreKeys.MissionRedeemed(missionID);
 }
 
 /// <summary>A set of missions, in the order the panels show them.</summary>

@@ -11,7 +11,7 @@ namespace Quillmere.Game;
 /// The run manager of a map: fills the first tiles, plays the intro, starts the run, ramps the
 /// track speed, counts the metres and turns tile resets into chest and knife gates and zombie levels.
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
     public GroundPlat[] groundPlats = [];
     public static GameManager? instance;
@@ -61,8 +61,7 @@ public sealed class GameManager : Component
     /// </summary>
     protected override void OnCreated()
     {
-        var current = instance;
-        if (current != null && current.IsAlive && current.Object.Host == Object.Host && current != this)
+        if (SingleInstance.HeldByAnother(instance, this))
         {
             Destroy(Object);
             return;

@@ -18,10 +18,6 @@ public sealed class ObjectPooler : Component
     public List<Pool> pools = [];
     public Dictionary<string, List<SceneObject>> poolDictionary = new(StringComparer.Ordinal);
 
-    // warning lines made once per tag, so a pool that keeps running dry costs no new text each time
-    private readonly Dictionary<string, string> _exhaustedWarnings = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _missingWarnings = new(StringComparer.Ordinal);
-
     /// <summary>The last pool owner created is the one everybody uses.</summary>
     protected override void OnCreated() => Instance = this;
 
@@ -29,7 +25,6 @@ public sealed class ObjectPooler : Component
     protected override void BeforeFirstFrame()
     {
         poolDictionary = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
-        _exhaustedWarnings.Clear();
 
         for (int p = 0; p < pools.Count; p++)
         {
@@ -52,7 +47,6 @@ public sealed class ObjectPooler : Component
                 }
             }
             poolDictionary[pool.tag] = objects;
-            _exhaustedWarnings[pool.tag] = "Pool with tag " + pool.tag + " has no free object left.";
         }
     }
 
@@ -64,7 +58,7 @@ public sealed class ObjectPooler : Component
     {
         if (!poolDictionary.TryGetValue(tag, out var objects))
         {
-            Log.Warning(MissingWarning(tag));
+            Log.Warning(Texts.Join("Pool with tag ", tag, " doesn't exist."));
             return null;
         }
 
@@ -81,22 +75,8 @@ public sealed class ObjectPooler : Component
             return candidate;
         }
 
-        if (!_exhaustedWarnings.TryGetValue(tag, out var warning))
-        {
-            warning = "Pool with tag " + tag + " has no free object left.";
-            _exhaustedWarnings[tag] = warning;
-        }
-        Log.Warning(warning);
+        // the same warning line for every miss of a pool, made once
+        Log.Warning(Texts.Join("Pool with tag ", tag, " has no free object left."));
         return null;
-    }
-
-    private string MissingWarning(string tag)
-    {
-        if (!_missingWarnings.TryGetValue(tag, out var warning))
-        {
-            warning = "Pool with tag " + tag + " doesn't exist.";
-            _missingWarnings[tag] = warning;
-        }
-        return warning;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quillmere.Engine;
@@ -25,17 +24,13 @@ public sealed class ProjectileMotion : Component
     public float lifeTime = 3f;
     public RigidBody? rb;
 
-    private readonly RetireSteps _retireSteps;
     private RoutineHandle _retire;
-
-    public ProjectileMotion() => _retireSteps = new RetireSteps(this);
 
     protected override void OnSwitchedOn()
     {
         rb ??= Get<RigidBody>();
         _retire.Stop();
-        _retireSteps.Reset();
-        _retire = StartRoutine(_retireSteps);
+        _retire = StartRoutine(Retire());
     }
 
     protected override void OnSwitchedOff()
@@ -117,32 +112,10 @@ public sealed class ProjectileMotion : Component
         return true;
     }
 
-    /// <summary>The retire wait, made once per bomb and replayed at every switch-on.</summary>
-    private sealed class RetireSteps(ProjectileMotion bomb) : IEnumerator<Wait>
+    // back to the pool once the bomb has been out for its life time
+    private IEnumerator<Wait> Retire()
     {
-        private int _step;
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    Current = Wait.Seconds(bomb.lifeTime);
-                    return true;
-                case 1:
-                    bomb.Object.SwitchOff();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _step = 0;
-
-        public void Dispose() { }
+        yield return Wait.Seconds(lifeTime);
+        Object.SwitchOff();
     }
 }

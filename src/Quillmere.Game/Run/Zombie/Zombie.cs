@@ -1,4 +1,3 @@
-using System.Collections;
 using Quillmere.Engine;
 using Quillmere.Engine.Animation;
 using Quillmere.Engine.Audio;
@@ -24,10 +23,10 @@ public sealed class Zombie : Component
     /// <summary>An explosive zombie blows up once it is less than this far ahead of the player in depth.</summary>
     public const float BlowUpDistance = 4f;
 
-    // the state names, built once: "Idle" + 0..4, "Death" + 0..1, "Attack" + 0..2
-    private static readonly string[] IdleStates = ["Idle0", "Idle1", "Idle2", "Idle3", "Idle4"];
-    private static readonly string[] DeathStates = ["Death0", "Death1"];
-    private static readonly string[] AttackStates = ["Attack0", "Attack1", "Attack2"];
+    // the states: "Idle" + 0..4, "Death" + 0..1, "Attack" + 0..2, "Hurt"
+    private const int IdleStates = 5;
+    private const int DeathStates = 2;
+    private const int AttackStates = 3;
     private const string HurtState = "Hurt";
 
     public StateMachine? anim;
@@ -54,10 +53,6 @@ public sealed class Zombie : Component
     public SceneObject? BlastableIcon;
     public SceneObject? Explosion;
 
-    private readonly BlastableSteps _blastableSteps;
-
-    public Zombie() => _blastableSteps = new BlastableSteps(this);
-
     // ----- switch-on and switch-off -----
 
     protected override void OnSwitchedOn()
@@ -68,8 +63,8 @@ public sealed class Zombie : Component
         col = Get<Collider>();
         anim = Get<StateMachine>();
 
-        int idle = Rng.Between(0, IdleStates.Length);
-        anim?.Play(IdleStates[idle]);
+        int idle = Rng.Between(0, IdleStates);
+        anim?.Play(Texts.Count("Idle", idle, ""));
 
         uimanager = UIManager.instance;
 
@@ -82,9 +77,8 @@ public sealed class Zombie : Component
         if (Blastable)
         {
             blastableCorutine.Stop();
-            _blastableSteps.Reset();
             // the routine runs its first test right here, inside the switch-on
-            blastableCorutine = StartRoutine(_blastableSteps);
+            blastableCorutine = StartRoutine(BlastableRoutine());
         }
         else if (BlastableIcon != null && Explosion != null)
         {
@@ -163,8 +157,8 @@ public sealed class Zombie : Component
         if (isAttackingPlayer) return;
         isAttackingPlayer = true;
         player = _player;
-        attackIndex = Rng.Between(0, AttackStates.Length);
-        anim?.Play(AttackStates[attackIndex]);
+        attackIndex = Rng.Between(0, AttackStates);
+        anim?.Play(Texts.Count("Attack", attackIndex, ""));
         PlayClip(attackClips);
     }
 
@@ -197,8 +191,8 @@ public sealed class Zombie : Component
         health = 0f;
         if (col != null) col.Enabled = false;
         alreadyDead = true;
-        int death = Rng.Between(0, DeathStates.Length);
-        anim?.Play(DeathStates[death]);
+        int death = Rng.Between(0, DeathStates);
+        anim?.Play(Texts.Count("Death", death, ""));
     }
 
     private void PlayDeathClip() => PlayClip(deathClips);
@@ -236,34 +230,14 @@ public sealed class Zombie : Component
         return Transform.Position.Z >= player.Transform.Position.Z + BlowUpDistance;
     }
 
-    /// <summary>
-    /// The explosive countdown, made once per zombie and replayed at every switch-on so that a
-    /// spawn allocates nothing. It tests once every frame, whatever the time scale.
-    /// </summary>
-    private sealed class BlastableSteps(Zombie zombie) : IEnumerator<Wait>
+    /// <summary>The explosive countdown: the mark goes up, then a test every frame, whatever the time scale, until the zombie is close enough to blow up.</summary>
+    private IEnumerator<Wait> BlastableRoutine()
     {
-        private bool _started;
+        BlastableIcon?.SwitchOn();
+        player = FindWithTag(Tags.Player)?.Get<PlayerMovement>();
+        while (StillFarAhead()) yield return Wait.NextFrame;
 
-        public Wait Current => Wait.NextFrame;
-
-        object IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            if (!_started)
-            {
-                _started = true;
-                zombie.BlastableIcon?.SwitchOn();
-                zombie.player = zombie.FindWithTag(Tags.Player)?.Get<PlayerMovement>();
-            }
-            if (zombie.StillFarAhead()) return true;
-            zombie.blastableCorutine = RoutineHandle.Finished;
-            zombie.BlowUp();
-            return false;
-        }
-
-        public void Reset() => _started = false;
-
-        public void Dispose() { }
+        blastableCorutine = RoutineHandle.Finished;
+        BlowUp();
     }
 }

@@ -38,7 +38,7 @@ public sealed class GunWiring
 /// runs along the track at eye height whatever the camera looks at; the view model is turned back so
 /// it still sits in the camera's view. Only the pistol is left switched on.
 /// </summary>
-public static class GunArt
+public static partial class GunArt
 {
     /// <summary>The hit box of each gun in the gun object's frame: its size; its centre is half its depth ahead.</summary>
     public static Vector3 HitBox(Gun gun) => gun switch
@@ -116,6 +116,8 @@ public static class GunArt
         ViewKnife(view);
 
         var ejector = Child(model, "ShellEjecting", EjectionPort(gun));
+        ejector.Transform.LocalRotation = Rotations.Euler(CasingArt.PortEuler);
+        if (CasingArt.For(gun) is { } casing) ejector.Add(new ShellEject { bulletCasing = casing });
         ejector.SwitchOff();
         specs.ShellEjecting = ejector;
 
@@ -307,13 +309,7 @@ public static class GunArt
         specs.MuzzleFlash1 = flash1;
         specs.MuzzleFlash2 = flash2;
 
-        var glow = Child(muzzle, "MuzzleFlashLight", V(0f, 0f, 0.04f));
-        var light = glow.Add<Light>();
-        light.Kind = LightKind.Point;
-        light.Colour = new Colour(1f, 0.75f, 0.4f);
-        light.Intensity = 2.5f;
-        light.Range = 4f;
-        glow.Add<Flicker>();
+        var glow = FlashLight(muzzle, "MuzzleFlashLight", V(0f, 0f, 0.04f), new Colour(1f, 0.75f, 0.4f), intensity: 2.5f, range: 4f);
         glow.SwitchOff();
         specs.MuzzleFlashLight = glow;
 

@@ -44,9 +44,6 @@ public static class Palette
         _ => Colour.Bytes(150, 178, 180),
     };
 
-    /// <summary>The fog toward the far end of the track; it matches the sky so the track melts into it.</summary>
-    public static Colour Fog(MapTheme theme) => Sky(theme);
-
     public static Colour Ambient(MapTheme theme) => theme switch
     {
         MapTheme.Snow => new Colour(0.46f, 0.5f, 0.58f),

@@ -26,7 +26,7 @@ public enum ZombieKind { Male, Female, Level1, Level2, Level3, Level4, Wretch, B
 /// The ordinary pair carries no health bar and so can be marked explosive; every other kind shows
 /// its health above its head. The specials are never frozen and carry no ice shell.
 /// </summary>
-public static class ZombieArt
+public static partial class ZombieArt
 {
     public const float Height = 0.95f;
     public static readonly Vector3 ColliderSize = new(0.55f, 0.95f, 0.5f);
@@ -34,9 +34,6 @@ public static class ZombieArt
     public static readonly Vector3 ThrowPoint = new(0.3f, 0.8f, 0.2f);
     public const float BlastRadius = 1.5f;
     public const float BlastSeconds = 1f;
-
-    // each copy of a kind takes the next skin tone, so a crowd is not all one colour
-    private static int _copies;
 
     public static string PoolTag(ZombieKind kind) => kind switch
     {
@@ -72,14 +69,20 @@ public static class ZombieArt
     /// <summary>The specials are never frozen, so they carry no ice shell.</summary>
     public static bool HasIceShell(ZombieKind kind) => kind is not (ZombieKind.Wretch or ZombieKind.Blobber or ZombieKind.Brute or ZombieKind.Slobber);
 
-    public static bool IsSpecial(ZombieKind kind) => !HasIceShell(kind);
 
-    public static Template Make(ZombieKind kind, MapTheme theme) => new(PoolTag(kind), () => Build(kind, theme));
-
-    /// <summary>One fresh, detached zombie of the kind (what the template makes).</summary>
-    public static SceneObject Build(ZombieKind kind, MapTheme theme)
+    /// <summary>
+    /// The kind's template for one map. Its copies take the skin and hair tones in turn by their place
+    /// in the pool, so a crowd is not all one colour and every world built alike looks alike.
+    /// </summary>
+    public static Template Make(ZombieKind kind, MapTheme theme)
     {
-        int copy = Interlocked.Increment(ref _copies);
+        int made = 0;
+        return new Template(PoolTag(kind), () => Build(kind, theme, made++));
+    }
+
+    /// <summary>One fresh, detached zombie of the kind: the <paramref name="copy"/>-th its template makes.</summary>
+    public static SceneObject Build(ZombieKind kind, MapTheme theme, int copy = 0)
+    {
         var root = new SceneObject(PoolTag(kind)) { Tag = Tags.Zombie };
         var zombie = root.Add<Zombie>();
         zombie.maxHealth = MaxHealth(kind);
@@ -647,6 +650,7 @@ public static class ZombieArt
     private static (SceneObject Canvas, Image Fill) HealthBar(SceneObject root, float height)
     {
         var o = Child(root, "HealthBarCanvas", V(0f, height, 0f));
+        o.Add<BillboardScript>();
         var canvas = o.Add<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.ReferenceSize = new Vector2(100f, 14f);
@@ -691,6 +695,7 @@ public static class ZombieArt
     private static SceneObject BombMark(SceneObject root, float height)
     {
         var o = Child(root, "BlastableIcon", V(0f, height, 0f));
+        o.Add<BillboardScript>();
         var canvas = o.Add<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.ReferenceSize = new Vector2(64f, 64f);
@@ -705,6 +710,14 @@ public static class ZombieArt
         return o;
     }
 
+    private static readonly PuffLook BlastFire = new(Duration: 0.25f, Burst: 40, Rate: 40f, Radius: 0.2f, MaxParticles: 64,
+        Speed: new(1f, 2.6f), Lifetime: new(0.35f, 0.8f), Size: new(0.8f, 1.6f), EndSize: 2.4f,
+        Colours: new(new Colour(1f, 0.82f, 0.3f), new Colour(1f, 0.38f, 0.06f)));
+
+    private static readonly PuffLook BlastSmokeLook = new(Duration: 0.3f, Burst: 14, Rate: 10f, Radius: 0.25f, MaxParticles: 32,
+        Speed: new(0.5f, 1.2f), Lifetime: new(0.6f, 0.95f), Size: new(1.2f, 2f), EndSize: 2f,
+        Colours: new(new Colour(0.16f, 0.14f, 0.12f, 0.8f), new Colour(0.3f, 0.28f, 0.26f, 0.6f)));
+
     /// <summary>The blast of an explosive zombie: an armed sphere, a fireball, a boom, and off again after a second.</summary>
     private static SceneObject Blast(SceneObject root)
     {
@@ -715,21 +728,8 @@ public static class ZombieArt
         volume.Radius = BlastRadius;
         volume.Enabled = false;
 
-        var fire = Puff(o, duration: 0.25f, burst: 40, rate: 40f, radius: 0.2f, maxParticles: 64);
-        fire.StartSpeed = new FloatRange(1f, 2.6f);
-        fire.StartLifetime = new FloatRange(0.35f, 0.8f);
-        fire.StartSize = new FloatRange(0.8f, 1.6f);
-        fire.EndSize = 2.4f;
-        fire.StartColour = new ColourRange(new Colour(1f, 0.82f, 0.3f), new Colour(1f, 0.38f, 0.06f));
-        fire.EndTint = new Colour(0.6f, 0.2f, 0.1f, 0f);
-        fire.Blend = ParticleBlend.Additive;
-
-        var smoke = Puff(Child(o, "Smoke", Vector3.Zero), duration: 0.3f, burst: 14, rate: 10f, radius: 0.25f, maxParticles: 32);
-        smoke.StartSpeed = new FloatRange(0.5f, 1.2f);
-        smoke.StartLifetime = new FloatRange(0.6f, 0.95f);
-        smoke.StartSize = new FloatRange(1.2f, 2f);
-        smoke.EndSize = 2f;
-        smoke.StartColour = new ColourRange(new Colour(0.16f, 0.14f, 0.12f, 0.8f), new Colour(0.3f, 0.28f, 0.26f, 0.6f));
+        Fireball(o, BlastFire, endTint: new Colour(0.6f, 0.2f, 0.1f, 0f));
+        BlastSmoke(o, BlastSmokeLook);
 
         BoomThenOff(o, BlastSeconds);
         o.SwitchOff();

@@ -66,8 +66,8 @@ internal static class UiKit
 
     /// <summary>
     /// A panel: a dimmed full-screen background (a control, so taps on it never reach what lies
-    /// behind) with its card in the middle. The card is returned for the panel's contents. In a
-    /// window too narrow or too short for it the card shrinks, contents and all, to fit.
+    /// behind) with its card in the middle, shrunk evenly to fit a small or narrow screen. The card is
+    /// returned for the panel's contents.
     /// </summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 size, out SceneObject card)
     {
@@ -75,7 +75,19 @@ internal static class UiKit
         o.AddPlaced(new Panel { Colour = DimColour }, Centre, Centre, Vector2.Zero, ReferenceSize).Stretch();
         card = new SceneObject("Card", o) { Tag = Tags.UI };
         card.AddPlaced(new Panel { Colour = CardColour, CornerRadius = CardCornerRadius }, Centre, Centre, Vector2.Zero, size);
-        card.Add(new ShrinkToFit { Margin = CardMargin });
+        card.Add(new FitInParent());
+        return o;
+    }
+
+    /// <summary>
+    /// An invisible frame of a fixed design size in the middle of its parent, shrunk evenly to fit a
+    /// small or narrow screen: a screen laid out inside it keeps its arrangement at every window shape.
+    /// </summary>
+    public static SceneObject Frame(SceneObject parent, string name, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddPlaced(new Panel { Colour = Colour.Clear, HitTestable = false }, Centre, Centre, Vector2.Zero, size);
+        o.Add(new FitInParent());
         return o;
     }
 }

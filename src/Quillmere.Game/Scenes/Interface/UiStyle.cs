@@ -56,7 +56,4 @@ internal static class UiStyle
     public static readonly Colour OtherTabColour = new(0.4f, 0.4f, 0.4f, 1f);
 
     public const float CardCornerRadius = 28f;
-
-    /// <summary>The least room left between a card and the window's edges, in a window too small for the card.</summary>
-    public const float CardMargin = 24f;
 }

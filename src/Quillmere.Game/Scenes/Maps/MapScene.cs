@@ -15,6 +15,7 @@ namespace Quillmere.Game.Scenes.Maps;
 ///   Player     mover, contact volume, sounds, effects (the knife's pickup burst among them), the eye and the five guns
 ///   Lights     a warm key light from behind and a cool fill from ahead
 ///   Dressing   the land beyond the verges
+///   Music      the wind that plays on from scene to scene (only the first copy is kept)
 /// </summary>
 public static class MapScene
 {
@@ -175,6 +176,9 @@ public static class MapScene
         poolObject.Transform.LocalPosition = new Vector3(0f, -50f, 400f);
         poolObject.Add(new ObjectPooler { pools = Pools(map) });
 
+        AdvertisingObjects.AddAdsInit(b);
+        AdvertisingObjects.AddRewardedAds(b, systems);
+
         b.Object("MissionManager", systems).Add(new MissionManager { missionSets = MissionTable.Build() });
 
         var stage = b.Object("PostProcessVolume", systems).Add(new PostProcessStage());
@@ -196,8 +200,11 @@ public static class MapScene
         var controls = controlObject.Add(new ControlManager());
 
         // ----- HUD -----
-        var hud = Hud.Build(b, controls);
+        var hud = Hud.Build(b, controls, map.MissionSkipPrice);
         run.BoostWindow = hud.BoostWindow;
+        hud.BoostCoinButton.AddClickHandler(run.BoostUsingCoin);
+        hud.BoostAdButton.AddClickHandler(run.BoostUsingAds);
+        hud.BoostCloseButton.AddClickHandler(run.CloseBoostWindow);
         run.BoostUsingCoinButton = hud.BoostCoinButton;
         run.boostTimerImage = hud.BoostTimer;
         brightness.brightnessSlider = hud.BrightnessSlider;
@@ -225,6 +232,7 @@ public static class MapScene
 
         // ----- Dressing -----
         Dressing.Backdrop(b, b.Object("Dressing"), map);
+        Music.Build(b);
     }
 
     /// <summary>One pool per tag: every zombie kind dressed for the map, bombs, chests, rockets, blasts and coin icons.</summary>

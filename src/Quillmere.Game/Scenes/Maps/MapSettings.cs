@@ -49,14 +49,25 @@ public sealed record MapSettings
 
     // ----- the boost -----
 
-    /// <summary>Track speed during a boost (<c>GameManager.boostSpeed</c>).</summary>
+    // A boost costs 500 coins. At 60 frames a second its 6 s add 6 × 60 × 5 = 1800 m: three minutes of
+    // running at the normal 10 m a second, 180 coins back at the payout, and most of a distance mission.
+
+    /// <summary>Track speed during a boost (<c>GameManager.boostSpeed</c>): twice the top run speed, a rush the player feels.</summary>
     public float BoostSpeed { get; init; } = 60f;
 
     /// <summary>Length of the boost phase in seconds (<c>GameManager.boostTime</c>).</summary>
-    public float BoostSeconds { get; init; } = 5f;
+    public float BoostSeconds { get; init; } = 6f;
 
-    /// <summary>Metres added to the score every frame of a boost, before rounding (<c>GameManager.boostDistanceIncraeseAMt</c>).</summary>
-    public float BoostMetresPerFrame { get; init; } = 1f;
+    /// <summary>
+    /// Metres added to the score every frame of a boost, before rounding half to even
+    /// (<c>GameManager.boostDistanceIncraeseAMt</c>); below 1.5 a boost would add at most one metre a frame.
+    /// </summary>
+    public float BoostMetresPerFrame { get; init; } = 5f;
+
+    // ----- the mission result panel -----
+
+    /// <summary>Coins a skip of an unfinished mission costs on the result panel (<c>MissionChecker.CoinsToSkip</c>).</summary>
+    public int MissionSkipPrice { get; init; } = 1000;
 
     // ----- the track and the player -----
 

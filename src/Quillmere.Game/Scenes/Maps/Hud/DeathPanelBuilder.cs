@@ -11,9 +11,9 @@ namespace Quillmere.Game.Scenes.Maps;
 internal static class DeathPanelBuilder
 {
     public static SceneObject Build(SceneObject root, out Label distance, out Label coinsEarned, out Label balance,
-        out SceneObject balanceHolder, out SceneObject[] buttons)
+        out SceneObject balanceHolder, out Button menuButton, out Button restartButton)
     {
-        var panel = Card(root, "DeathPanel", new Vector2(1100f, 820f), out var card);
+        var panel = Card(root, "DeathPanel", new Vector2(1000f, 820f), out var card);
         var title = CentredText(card, "Title", "GAME OVER", BigTitleSize, TopCentre, new Vector2(0f, -40f), new Vector2(1000f, 120f));
         title.Colour = WarningText;
         distance = Row(card, "DistanceCaption", "Distance", "GameOverDistance", "0M", 170f);
@@ -21,14 +21,16 @@ internal static class DeathPanelBuilder
         coinsEarned.Colour = HighlightText;
         balance = Row(card, "BalanceCaption", "Your coins", "TotalCoins", "0", -10f);
         balance.Size = new Vector2(260f, 70f);
-        balanceHolder = new SceneObject("TotalCoinsHolder", card);
-        Picture(balanceHolder, "Coin", SpriteArt.Coin, Centre, Centre, new Vector2(320f, -10f), new Vector2(64f, 64f), Colour.White);
+        // the coin beside the balance is where the flying coins land
+        balanceHolder = Picture(card, "TotalCoinsHolder", SpriteArt.Coin, Centre, Centre, new Vector2(320f, -10f), new Vector2(64f, 64f), Colour.White).Object;
 
-        // the two ways out are wired with the game-over sequence, and shown at its end
+        // the two ways out, shown at the end of the game-over sequence; the display wires them
         var menu = LabelledButton(card, "MainMenuButton", "Main Menu", BottomCentre, BottomCentre, new Vector2(-210f, 50f), new Vector2(360f, 120f), SecondaryButton);
         var restart = LabelledButton(card, "RestartButton", "Restart", BottomCentre, BottomCentre, new Vector2(210f, 50f), new Vector2(360f, 120f), PrimaryButton);
-        buttons = [menu.Object, restart.Object];
-        foreach (var button in buttons) button.SwitchOff();
+        menuButton = menu;
+        restartButton = restart;
+        menu.Object.SwitchOff();
+        restart.Object.SwitchOff();
         panel.SwitchOff();
         return panel;
     }

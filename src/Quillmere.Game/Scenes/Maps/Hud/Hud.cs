@@ -38,7 +38,7 @@ internal sealed class HudParts
 /// </summary>
 internal static class Hud
 {
-    public static HudParts Build(SceneBuilder b, ControlManager controls)
+    public static HudParts Build(SceneBuilder b, ControlManager controls, int missionSkipPrice)
     {
         var root = b.Object("HUD");
         root.Add(new Canvas { ReferenceSize = UiStyle.ReferenceSize, MatchHeight = UiStyle.MatchHeight });
@@ -54,9 +54,10 @@ internal static class Hud
         var boost = BoostWindowBuilder.Build(root, out var coinButton, out var adButton, out var closeButton);
         var chooser = ChooserBuilder.Build(root, controls, out var chooserMarks, out var chooserButtons, out var chooserClose);
         var pause = PausePanelBuilder.Build(root, readouts.PauseButton, schemes, out var slider);
-        var missionPanel = MissionPanelBuilder.Build(root);
-        var unlock = UnlockScreenBuilder.Build(root, out var presentations);
-        var death = DeathPanelBuilder.Build(root, out var distance, out var coinsEarned, out var balance, out var balanceHolder, out var endButtons);
+        var missionChecker = MissionPanelBuilder.Build(root, coinDing, missionSkipPrice, out var missionNext);
+        var unlock = UnlockScreenBuilder.Build(root, out var presentations, out var unlockClose);
+        var death = DeathPanelBuilder.Build(root, out var distance, out var coinsEarned, out var balance, out var balanceHolder,
+            out var menuButton, out var restartButton);
 
         var display = root.Add(new UIManager
         {
@@ -70,18 +71,23 @@ internal static class Hud
             highScoreText = readouts.Record,
             hurtAnim = hurtAnim,
             KnifeUI = readouts.KnifeMark,
-            MissionPanel = missionPanel,
+            MissionPanel = missionChecker.Object,
+            missionChecker = missionChecker,
             coinsCollected = coinsEarned,
             gameOverDistance = distance,
             totalCoinsText = balance,
             TotalCoinsHolder = balanceHolder,
-            gameOverButtons = endButtons,
+            gameOverButtons = [menuButton.Object, restartButton.Object],
             PausePanel = pause.Object,
             PauseButton = readouts.PauseButton,
             ZombieUnlockedScreen = unlock,
             ZombiesToBeUnlock = presentations,
         });
         readouts.PauseButton.Get<Button>()!.AddClickHandler(display.PauseGame);
+        missionNext.AddClickHandler(display.HideMissionPanel);
+        unlockClose.AddClickHandler(display.HideZombieUnlockScreen);
+        menuButton.AddClickHandler(display.Menu);
+        restartButton.AddClickHandler(display.RestartGame);
 
         return new HudParts
         {

@@ -35,7 +35,7 @@ internal static class ReadoutsBuilder
         record.Colour = HighlightText;
 
         var kills = new SceneObject("Kills", root);
-        Picture(kills, "Skull", SpriteArt.Skull, TopCentre, new Vector2(1f, 1f), new Vector2(-14f, -26f), new Vector2(78f, 78f), Colour.White);
+        Picture(kills, "Skull", HudIcons.Skull, TopCentre, new Vector2(1f, 1f), new Vector2(-14f, -26f), new Vector2(78f, 78f), Colour.White);
         var killCount = Text(kills, "KillCount", "0", ReadoutSize, TopCentre, new Vector2(0f, 1f), new Vector2(6f, -26f), new Vector2(260f, 78f), TextAlign.Left);
 
         var weapon = new SceneObject("Weapon", root);
@@ -47,7 +47,7 @@ internal static class ReadoutsBuilder
         weaponIcon.PreserveAspect = true;
         var ammo = Text(weapon, "AmmoText", "8/3", ReadoutSize, BottomRight, BottomRight, new Vector2(-330f, weaponRow + 22f), new Vector2(420f, 86f), TextAlign.Right);
         var knifeMark = new SceneObject("KnifeUI", weapon);
-        Picture(knifeMark, "KnifeIcon", SpriteArt.Knife, BottomRight, BottomRight, new Vector2(-44f, weaponRow + 150f), new Vector2(110f, 110f), Colour.White);
+        Picture(knifeMark, "KnifeIcon", HudIcons.Knife, BottomRight, BottomRight, new Vector2(-44f, weaponRow + 150f), new Vector2(110f, 110f), Colour.White);
         knifeMark.SwitchOff();
 
         // the boost's countdown bar, hidden until a boost runs

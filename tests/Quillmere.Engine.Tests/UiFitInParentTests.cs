@@ -4,14 +4,14 @@ using Quillmere.Engine.UI;
 namespace Quillmere.Engine.Tests;
 
 /// <summary>A card written for a wide screen shrinks, contents and all, to fit a narrow or short window, and never grows.</summary>
-public sealed class UiShrinkToFitTests
+public sealed class UiFitInParentTests
 {
     // Reference 1280x720, match 0.5: a card of 1000 x 600 units with a button in its lower-left corner.
     private static UiStage Card(int width, int height) => UiStage.Start(s =>
     {
         var card = s.Add<Panel>("Card", at: default, size: new(1000, 600));
         card.PinTo(new Vector2(0.5f, 0.5f), Vector2.Zero);
-        card.Object.Add(new ShrinkToFit { Margin = 20f });
+        card.Object.Add(new FitInParent { Margin = 20f });
         s.Add<Button>("Button", at: default, size: new(100, 80), parent: card.Object).PinTo(Vector2.Zero, new Vector2(10, 10));
     }, width, height);
 
@@ -24,8 +24,8 @@ public sealed class UiShrinkToFitTests
     {
         using var s = Card(width, height);
         s.H.RunFrame();
-        var fit = s.Get<ShrinkToFit>("Card");
-        Assert.Equal(expectedScale, fit.Scale, 2);
+        float scale = s["Card"].Transform.LocalScale.X;
+        Assert.Equal(expectedScale, scale, 2);
 
         var card = s.Get<Panel>("Card").ScreenRect;
         var button = s.Get<Button>("Button").ScreenRect;
@@ -33,7 +33,7 @@ public sealed class UiShrinkToFitTests
         Assert.True(card.X >= margin - 0.5f && card.Y >= margin - 0.5f && card.X + card.Width <= width - margin + 0.5f
             && card.Y + card.Height <= height - margin + 0.5f, $"card {card} in {width}x{height}");
         Assert.True(button.X >= card.X && button.Y >= card.Y && button.X + button.Width <= card.X + card.Width, $"button {button} on card {card}");
-        Assert.Equal(100f * s.Canvas.ScaleFactor * fit.Scale, button.Width, 1);
+        Assert.Equal(100f * s.Canvas.ScaleFactor * scale, button.Width, 1);
         Assert.Same(s.Get<Button>("Button"), s.Host.Interface.PressTargetAt(button.Centre)); // still reached where it is drawn
     }
 }
