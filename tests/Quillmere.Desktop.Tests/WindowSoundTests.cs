@@ -136,14 +136,20 @@ public sealed partial class WindowTests(ITestOutputHelper output)
 internal static class Pointer
 {
     /// <summary>
-    /// A click held for a tenth of a second: a press and release within one frame would go unseen.
-    /// The move is not waited for: a move to where the pointer already is never reports back.
+    /// A click held for a tenth of a second, as a deliberate press. The move is not waited for: a
+    /// move to where the pointer already is never reports back.
     /// </summary>
-    public static void Click(int x, int y)
+    public static void Click(int x, int y) => Run("mousemove", Number(x), Number(y), "sleep", "0.05", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+
+    /// <summary>A click with no hold at all: press and release in one go, as a short touchpad tap.</summary>
+    public static void QuickClick(int x, int y) => Run("mousemove", Number(x), Number(y), "click", "1");
+
+    private static string Number(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static void Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (string a in new[] { "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.05", "mousedown", "1", "sleep", "0.1", "mouseup", "1" })
-            start.ArgumentList.Add(a);
+        foreach (string a in args) start.ArgumentList.Add(a);
         using var tool = Process.Start(start)!;
         string said = tool.StandardError.ReadToEnd();
         tool.WaitForExit();

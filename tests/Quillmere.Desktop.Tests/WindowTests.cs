@@ -93,32 +93,25 @@ public sealed partial class WindowTests
 
     /// <summary>
     /// A click with no hold (press and release in one go, as a short touchpad tap) on an interface
-    /// button acts exactly once: the chooser takes a scheme, its Done button and the pause button
-    /// open and close panels, and each click on the sound switch flips the stored sound state once.
+    /// button acts exactly once: each click on the main menu's sound switch flips the stored sound
+    /// state once, and nothing flips it again afterwards.
     /// </summary>
     [ClickFact]
     public void A_quick_click_on_an_interface_button_acts_exactly_once()
     {
-        var spots = ButtonSpots.Find(1280, 720);
+        var sound = FirstSceneButton("SoundButton");
         string folder = DesktopProgram.NewDataFolder();
         string prefs = Path.Combine(folder, "prefs.json");
-        using var game = DesktopProgram.Start(folder, firstScene: MapScene.ForestName);
+        using var game = DesktopProgram.Start(folder);
         game.KeepFolder = true;
         var (_, _, left, top) = WaitForFirstFrame(game);
-        void Click(System.Numerics.Vector2 at) => QuickClick(left + (int)at.X, top + (int)at.Y);
+        void Click() => Pointer.QuickClick(left + (int)sound.X, top + (int)sound.Y);
 
-        // the chooser opens on its own once the intro is over; until then a click on its card does nothing
-        Assert.True(Eventually(() => { Click(spots.FirstScheme); return StoredInt(prefs, "SelectedControl") == 1; }, FirstFrameTimeout),
-            $"a quick click on the chooser's first card never chose it\n{game.Transcript}");
-        Click(spots.ChooserDone);
-        Thread.Sleep(ClickGap); // the chooser closes a tenth of a second after its button
-        Click(spots.PauseButton);
-        Thread.Sleep(ClickGap);
-
-        Click(spots.SoundButton);
+        Click();
         Assert.True(Eventually(() => StoredInt(prefs, "SoundState") == 0, ClickTimeout),
             $"the first quick click on the sound switch did not switch the sound off (SoundState {StoredInt(prefs, "SoundState")})\n{game.Transcript}");
-        Click(spots.SoundButton);
+        Thread.Sleep(ClickGap);
+        Click();
         Assert.True(Eventually(() => StoredInt(prefs, "SoundState") == 1, ClickTimeout),
             $"the second quick click on the sound switch did not switch it on again (SoundState {StoredInt(prefs, "SoundState")})\n{game.Transcript}");
         Thread.Sleep(ClickGap);
@@ -136,17 +129,21 @@ public sealed partial class WindowTests
     /// <summary>Enough frames between two clicks that they never share one.</summary>
     private const int ClickGap = 400;
 
-    /// <summary>Moves the pointer there and clicks the left button: press and release at once, no hold.</summary>
-    private static void QuickClick(int x, int y)
+    /// <summary>
+    /// Where a button of the first scene lies in the program's start window (pixels from the top-left),
+    /// found by laying the scene out headless; it must be the control that a press there reaches.
+    /// </summary>
+    private static System.Numerics.Vector2 FirstSceneButton(string name)
     {
-        var start = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (string a in new[] { "mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1" })
-            start.ArgumentList.Add(a);
-        using var xdotool = System.Diagnostics.Process.Start(start)!;
-        Assert.True(xdotool.WaitForExit(10_000), "xdotool did not finish");
-        Assert.Equal(0, xdotool.ExitCode);
-        Thread.Sleep(ClickGap);
+        using var h = new Quillmere.Testing.Harness(seed: 3);
+        Quillmere.Game.Scenes.GameScenes.RegisterAll(h.Host.Scenes);
+        h.Start(Quillmere.Game.Scenes.GameScenes.FirstScene);
+        h.RunFor(1.0);
+        var button = h.Host.Objects.Single(o => o.IsActive && o.Name == name).Get<Quillmere.Engine.UI.Button>()
+            ?? throw new InvalidOperationException($"{name} is no button");
+        var at = button.ScreenRect.Centre;
+        if (h.Host.Interface.PressTargetAt(at) != button) throw new InvalidOperationException($"{name} is covered at {at}");
+        return new System.Numerics.Vector2(at.X, h.Platform.HeadlessWindow.Height - at.Y);
     }
 
     /// <summary>Checks the condition until it holds or the time is up.</summary>

@@ -38,20 +38,11 @@ internal sealed class ForestRun : IDisposable
     /// <summary>The lanes the player changes to, in turns.</summary>
     private static readonly float[] LaneTurns = [0f, -2f, 0f, 2f];
 
-    /// <summary>The track's five lanes.</summary>
-    private static readonly float[] Lanes = [-4f, -2f, 0f, 2f, 4f];
-
     /// <summary>Seconds between two lane changes, at the least.</summary>
     private const double LaneChangeEvery = 4.0;
 
     /// <summary>How far ahead a live zombie in the lane makes the player fire.</summary>
     private const float FireReach = 25f;
-
-    /// <summary>A lane is taken for a change only when nothing stands in it this close ahead.</summary>
-    private const float ClearAhead = 18f;
-
-    /// <summary>Half the width within which a zombie counts as in the player's lane (a zombie is about 1.1 wide).</summary>
-    private const float LaneHalfWidth = 1f;
 
     /// <summary>The chest gun fires until it has this many kills (or for <see cref="ChestGunSeconds"/>), then the player gives up.</summary>
     private const int ChestGunKills = 2;
@@ -62,6 +53,7 @@ internal sealed class ForestRun : IDisposable
     private const double GiveUpAfter = 150.0;
 
     private readonly List<Zombie> _zombies = [];
+    private readonly TrackView _view;
     private readonly List<UIElement> _underTouch = [];
     private readonly Dictionary<Gun, int> _gunKills = [];
     private readonly List<ExplosionFunction> _explosions = [];
@@ -90,6 +82,7 @@ internal sealed class ForestRun : IDisposable
             if (explosion != null) _explosions.Add(explosion);
         }
         _explosionArmed = new bool[_explosions.Count];
+        _view = new TrackView(_zombies, Player.Transform);
         foreach (var gun in Enum.GetValues<Gun>()) _gunKills[gun] = 0;
     }
 
@@ -246,28 +239,10 @@ internal sealed class ForestRun : IDisposable
     }
 
     /// <summary>Whether a live zombie stands in the band around <paramref name="x"/>, between these distances ahead of the player.</summary>
-    public bool LaneTaken(float x, float from, float to)
-    {
-        float z = Player.Transform.Position.Z;
-        for (int i = 0; i < _zombies.Count; i++)
-        {
-            var zombie = _zombies[i];
-            if (!zombie.Object.IsActive || zombie.alreadyDead) continue;
-            var p = zombie.Transform.Position;
-            if (MathF.Abs(p.X - x) < LaneHalfWidth && p.Z > z + from && p.Z < z + to) return true;
-        }
-        return false;
-    }
+    public bool LaneTaken(float x, float from, float to) => _view.LaneTaken(x, from, to);
 
-    /// <summary>Whether the player may go from <paramref name="fromX"/> to the lane at <paramref name="toX"/>: nothing close ahead in its own lane, nor in any lane on the way.</summary>
-    public bool WayClear(float fromX, float toX)
-    {
-        if (LaneTaken(fromX, 0f, 8f)) return false;
-        float low = MathF.Min(fromX, toX) - LaneHalfWidth, high = MathF.Max(fromX, toX) + LaneHalfWidth;
-        foreach (float lane in Lanes)
-            if (lane > low && lane < high && LaneTaken(lane, 0f, ClearAhead)) return false;
-        return true;
-    }
+    /// <summary>Whether the player may go from <paramref name="fromX"/> to the lane at <paramref name="toX"/>.</summary>
+    public bool WayClear(float fromX, float toX) => _view.WayClear(fromX, toX);
 
     /// <summary>The elements tagged "UI" under a screen point, by the interface's own hit test.</summary>
     public List<string> ControlsUnder(Vector2 point)
@@ -383,17 +358,20 @@ internal sealed class ForestRun : IDisposable
 /// </summary>
 public sealed class WholeRunTests(ITestOutputHelper output)
 {
-    // Seeds whose chest comes early enough that the run ends short of set 1's 500 m mission, so the
-    // set cannot complete and no completion resets the counters under the test. 20 gives the machine
-    // gun (held fire) and a knife stab on the way, 10 the rocket launcher (whose blasts count kills
-    // too), 3 the sniper rifle. Every draw of the shared generator moves them (a casing takes two).
+    // Seeds whose run leaves one of set 1's three targets unreached (the pistol's 30), so the set
+    // cannot complete and no completion resets the counters under the test. 28 gives the machine gun
+    // (held fire) and a knife stab on the way, 57 the rocket launcher (whose blasts count kills too),
+    // 81 the sniper rifle. Every draw of the shared generator moves them (a casing takes two).
     public static TheoryData<int> Seeds => [MachineGunAndKnifeSeed, RocketLauncherSeed, SniperSeed];
 
-    private const int MachineGunAndKnifeSeed = 20;
-    private const int RocketLauncherSeed = 10;
-    private const int SniperSeed = 3;
+    private const int MachineGunAndKnifeSeed = 28;
+    private const int RocketLauncherSeed = 57;
+    private const int SniperSeed = 81;
 
+    // set 1: a 500 m run, 20 kills in a run, 30 pistol kills in all
     private const int MissionOneTarget = 500;
+    private const int MissionTwoTarget = 20;
+    private const int MissionThreeTarget = 30;
     private const int StartCoins = 250;
 
     [Theory]
@@ -467,7 +445,7 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         // a mission the result panel paid out shows its target from then on
         var missions = again.Host.Find<MissionManager>()!.GetCurrentMissions()!;
         Assert.Equal(
-            new[] { run.Run.meter, Math.Min(run.Display.zombieKilledCount, 20), Math.Min(run.KillsWith(Gun.Pistol), 30) },
+            new[] { Math.Min(run.Run.meter, MissionOneTarget), Math.Min(run.Display.zombieKilledCount, MissionTwoTarget), Math.Min(run.KillsWith(Gun.Pistol), MissionThreeTarget) },
             missions.Select(m => m.currentProgress).ToArray());
         Assert.Empty(again.Errors);
     }
@@ -499,8 +477,10 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         Assert.NotEqual(Gun.Pistol, run.ChestGun!.Value);
         Assert.True(run.KillsWith(Gun.Pistol) > 0, "the pistol killed" + story);
         Assert.True(run.KillsWith(run.ChestGun.Value) > 0, $"the {run.ChestGun} from the chest killed" + story);
-        Assert.True(run.Run.meter is > 0 and < MissionOneTarget,
-            $"the run ended at {run.Run.meter} m: it must stay short of {MissionOneTarget} m so set 1 stays incomplete" + story);
+        Assert.True(run.Run.meter > 0, "the run went nowhere" + story);
+        Assert.True(run.Run.meter < MissionOneTarget || run.Display.zombieKilledCount < MissionTwoTarget || run.KillsWith(Gun.Pistol) < MissionThreeTarget,
+            $"the run reached every target of set 1 ({run.Run.meter} m, {run.Display.zombieKilledCount} kills, {run.KillsWith(Gun.Pistol)} with the pistol): "
+            + "the set would complete and reset the counters under the test" + story);
     }
 
     private static void AssertTheStoreHoldsTheRun(ForestRun run, KeyValueStore store)
@@ -523,7 +503,7 @@ public sealed class WholeRunTests(ITestOutputHelper output)
         Assert.Equal(metres, store.ReadInt("Mission_1_Progress", -1));
         Assert.Equal(kills, store.ReadInt("Mission_2_Progress", -1));
         Assert.Equal(store.ReadInt("PistolTotalKills", -1), store.ReadInt("Mission_3_Progress", -2));
-        Assert.False(store.Contains("Mission_1_Redeemed"));
+        Assert.Equal(metres >= MissionOneTarget, store.Contains("Mission_1_Redeemed")); // paid once its target is reached
     }
 
     private static string Metres(string caption, int metres) =>

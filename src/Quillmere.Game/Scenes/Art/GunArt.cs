@@ -50,9 +50,14 @@ public static partial class GunArt
         _ => V(0.5f, 0.5f, 1f),
     };
 
+    /// <summary>
+    /// Shots per magazine and spare magazines before any upgrade. The pistol's 40 rounds carry a player
+    /// who shoots only standing zombies to the first chest with rounds to spare, iced ones included,
+    /// and the shop's steps add to them from there.
+    /// </summary>
     public static (int Clips, int Magazines) Ammunition(Gun gun) => gun switch
     {
-        Gun.Pistol => (8, 3),
+        Gun.Pistol => (10, 3),
         Gun.MachineGun => (30, 2),
         Gun.ShotGun => (6, 2),
         Gun.Sniper => (5, 2),

@@ -48,6 +48,9 @@ internal static class UiStyle
     public static readonly Colour CoinButton = Colour.Bytes(214, 160, 40);
     public static readonly Colour MarkColour = Colour.Bytes(120, 230, 110);
 
+    /// <summary>Behind a readout that the 3D scene passes under.</summary>
+    public static readonly Colour ReadoutBacking = new(0f, 0f, 0f, 0.45f);
+
     /// <summary>The open tab of a panel with tabs, and the others.</summary>
     public static readonly Colour OpenTabColour = new(1f, 0.8f, 0.2f, 1f);
     public static readonly Colour OtherTabColour = new(0.4f, 0.4f, 0.4f, 1f);

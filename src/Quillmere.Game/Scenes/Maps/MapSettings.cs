@@ -157,7 +157,7 @@ public sealed record MapLook
     /// <summary>Distance from the eye where the fog begins.</summary>
     public required float FogStart { get; init; }
 
-    /// <summary>Distance where the fog is complete: a tile landing at the far end (95 ahead) and its zombies appear inside it.</summary>
+    /// <summary>Distance where the fog is complete: a tile landing at the far end (115 ahead) and its zombies appear inside it.</summary>
     public required float FogEnd { get; init; }
 
     /// <summary>The warm key light, shining from behind the player onto the zombies' fronts.</summary>

@@ -12,22 +12,28 @@ internal sealed record TrackParts(GroundPlat[] Tiles, SceneObject ResetPoint, Sc
 /// The endless track: three tiles in a row sliding toward the player, the reset point behind the
 /// player that sends a tile to the far end, and the marker of that far end.
 ///
-/// The tiles are 50 long and 12 wide, with the ground's top at y = 0 and five lanes at
-/// x = −4, −2, 0, 2, 4. They start centred at z = 20, 70 and 120, so the track runs from 5 behind the
-/// player to 145 ahead. A tile's reset contact is a thin slab at its far edge; it meets the reset
-/// point when the tile is centred at z = −30, wholly behind the player, and the tile lands centred
-/// at z = 120, right behind the last one. Everything that rides on a tile is its child: the points,
+/// The tiles are 60 long and 12 wide, with the ground's top at y = 0 and five lanes at
+/// x = −4, −2, 0, 2, 4. They start centred at z = 25, 85 and 145, so the track runs from 5 behind the
+/// player to 175 ahead. A tile's reset contact is a thin slab at its far edge; it meets the reset
+/// point when the tile is centred at z = −35, wholly behind the player, and the tile lands centred
+/// at z = 145, right behind the last one. Everything that rides on a tile is its child: the points,
 /// the ground, the dressing, and whatever the tile places.
+///
+/// A tile's zombies stand in its far half, so every tile begins with a clearing where the chest and
+/// the knife lie: a chest's draw ends before the zombies behind it arrive. Sixty units a tile keep the
+/// first lap's zombies far enough ahead at the start that the player has time to learn the controls.
 /// </summary>
 internal static class Track
 {
     public const int TileCount = 3;
-    public const float TileLength = 50f;
+    public const float TileLength = 60f;
     public const float TileWidth = 12f;
-    public const float FirstTileZ = 20f;
 
-    /// <summary>Where a tile's centre is when its reset contact meets the reset point.</summary>
-    public const float ResetCentreZ = -30f;
+    /// <summary>The first tile's centre: its near edge lies 5 behind the player.</summary>
+    public const float FirstTileZ = TileLength / 2f - 5f;
+
+    /// <summary>Where a tile's centre is when its reset contact meets the reset point: 5 behind the player.</summary>
+    public const float ResetCentreZ = -TileLength / 2f - 5f;
 
     /// <summary>The reset contact: a slab across the tile at its far edge.</summary>
     public static readonly Vector3 ResetContactSize = new(TileWidth, 2f, 1f);
@@ -51,29 +57,38 @@ internal static class Track
     /// <summary>The painted lines between the lanes.</summary>
     private static readonly float[] LaneLines = [-3f, -1f, 1f, 3f];
 
-    /// <summary>Depths (along the tile) of the spawn rows: 4 rows × 5 lanes = 20 points, so every lap can make its 10 to 19 attempts.</summary>
-    public static readonly float[] SpawnRows = [-18f, -6f, 6f, 18f];
+    /// <summary>
+    /// Depths (along the tile) of the spawn rows: 4 rows × 5 lanes = 20 points, so every lap can make its
+    /// 10 to 19 attempts. They fill the far half; from the last row of one tile to the first of the
+    /// next lie 36 empty units.
+    /// </summary>
+    public static readonly float[] SpawnRows = [0f, 8f, 16f, 24f];
 
     /// <summary>
-    /// The first tile's start zombies, one per point, spread over the lanes near the tile's far end:
-    /// 36 to 44 ahead at the start (the one in the player's lane 42), so after the intro's drift they
-    /// are still more than 28 ahead when the guns can fire: three seconds at the start speed.
+    /// The first tile's start zombies, one per point, in the far half of the tile and off the middle
+    /// lane the player starts in: 35 to 49 ahead at the start. So the first zombie in the player's own
+    /// lane stands on the second tile, 85 or more ahead, and reaches a player who does nothing about
+    /// seven seconds after the chooser closes.
     /// </summary>
     public static readonly Vector3[] StartPoints =
     [
-        new(0f, 0f, 22f),
         new(-2f, 0f, 18f),
-        new(2f, 0f, 20f),
-        new(-4f, 0f, 16f),
+        new(2f, 0f, 22f),
+        new(-4f, 0f, 10f),
         new(4f, 0f, 24f),
+        new(2f, 0f, 14f),
     ];
 
-    /// <summary>Where a chest or the knife may stand: between the spawn rows, on lanes.</summary>
+    /// <summary>
+    /// Where a chest or the knife may stand: in the clearing at the tile's near end, 22 or more units
+    /// before the first spawn row, which is a good second and a half at the speed the first chest
+    /// comes at, against a draw of at most 0.8 s.
+    /// </summary>
     public static readonly Vector3[] ChestPoints =
     [
-        new(-2f, 0f, 0f),
-        new(0f, 0f, 12f),
-        new(2f, 0f, -12f),
+        new(-2f, 0f, -24f),
+        new(0f, 0f, -26f),
+        new(2f, 0f, -22f),
     ];
 
     public static TrackParts Build(SceneBuilder b, SceneObject track, MapSettings map, SceneObject knife)

@@ -7,12 +7,15 @@ using static Quillmere.Game.Scenes.Interface.UiStyle;
 
 namespace Quillmere.Game.Scenes.Maps;
 
-/// <summary>The steering chooser a first run opens with: the three schemes and a way to close it.</summary>
+/// <summary>The steering chooser a first run opens with: the three schemes, how to play, and a way to close it.</summary>
 internal static class ChooserBuilder
 {
+    /// <summary>The one screen every newcomer sees says how to play, in one line.</summary>
+    public const string HowToPlay = "Click to shoot  \u00B7  Strafe with A/D, \u2190 \u2192 or the control you pick";
+
     public static SceneObject Build(SceneObject root, ControlManager controls, out List<SceneObject> marks, out List<Button> buttons, out Button close)
     {
-        var chooser = Card(root, "ControlOptions", new Vector2(1400f, 720f), out var card);
+        var chooser = Card(root, "ControlOptions", new Vector2(1400f, 800f), out var card);
         CentredText(card, "Title", "Choose your controls", 72f, TopCentre, new Vector2(0f, -40f), new Vector2(1300f, 96f));
         marks = [];
         buttons = [];
@@ -24,6 +27,7 @@ internal static class ChooserBuilder
             buttons.Add(button);
             marks.Add(mark);
         }
+        CentredText(card, "HowToPlay", HowToPlay, SmallSize, BottomCentre, new Vector2(0f, 178f), new Vector2(1340f, 50f));
         close = LabelledButton(card, "DoneButton", "Done", BottomCentre, BottomCentre, new Vector2(0f, 44f), new Vector2(340f, 104f), PrimaryButton);
         close.AddClickHandler(controls.CloseControls);
         chooser.SwitchOff();

@@ -23,7 +23,8 @@ internal sealed class Readouts
 /// <summary>
 /// The run's numbers around the edges: top-left the score and the map's record, top-centre the kills
 /// with a skull, top-right the pause button, bottom-right the weapon and its ammunition above the
-/// right hold panel with the knife mark above them, and the boost's countdown bar under the top edge.
+/// right hold panel on a dark backing, with the knife mark above them, and the boost's countdown bar
+/// under the top edge.
 /// </summary>
 internal static class ReadoutsBuilder
 {
@@ -39,6 +40,9 @@ internal static class ReadoutsBuilder
 
         var weapon = new SceneObject("Weapon", root);
         const float weaponRow = 1080f * SteeringBuilder.HoldPanelHeight + 40f;
+        // a dark backing keeps the ammunition legible over whatever passes behind it
+        Picture(weapon, "AmmoBacking", SpriteArt.RoundedPanel, BottomRight, BottomRight, new Vector2(-24f, weaponRow - 12f),
+            new Vector2(746f, 154f), ReadoutBacking);
         var weaponIcon = Picture(weapon, "WeaponIcon", GunArt.Icon(Gun.Pistol), BottomRight, BottomRight, new Vector2(-44f, weaponRow), new Vector2(260f, 130f), Colour.White);
         weaponIcon.PreserveAspect = true;
         var ammo = Text(weapon, "AmmoText", "8/3", ReadoutSize, BottomRight, BottomRight, new Vector2(-330f, weaponRow + 22f), new Vector2(420f, 86f), TextAlign.Right);

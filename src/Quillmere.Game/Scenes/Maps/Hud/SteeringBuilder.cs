@@ -14,8 +14,11 @@ internal static class SteeringBuilder
     /// <summary>The bottom band that the hold panels cover, as a share of the screen's height.</summary>
     public const float HoldPanelHeight = 0.36f;
 
-    /// <summary>How far each hold panel's arrow sits from the panel's centre toward the screen's middle.</summary>
-    private const float HoldArrowInset = 300f;
+    /// <summary>
+    /// Where each hold panel's arrow sits across its panel, toward the screen's middle: a share of the
+    /// panel's width, so the two arrows keep apart in a narrow window as in a wide one.
+    /// </summary>
+    private const float HoldArrowAcross = 0.8f;
 
     public static void Build(SceneObject root, out List<SceneObject> schemeGroups, out Image leftPanel, out Image rightPanel,
         out Thumbstick leftStick, out Thumbstick rightStick)
@@ -23,8 +26,8 @@ internal static class SteeringBuilder
         var steering = new SceneObject("SteeringSchemes", root);
         var holdPanels = new SceneObject("Scheme1 HoldPanels", steering);
         // each arrow sits toward the middle of the screen, clear of the gun held at the lower right
-        leftPanel = HoldPanel(holdPanels, "LeftHoldPanel", BottomLeft, new Vector2(0.5f, HoldPanelHeight), SpriteArt.ArrowLeft, HoldArrowInset);
-        rightPanel = HoldPanel(holdPanels, "RightHoldPanel", new Vector2(0.5f, 0f), new Vector2(1f, HoldPanelHeight), SpriteArt.ArrowRight, -HoldArrowInset);
+        leftPanel = HoldPanel(holdPanels, "LeftHoldPanel", BottomLeft, new Vector2(0.5f, HoldPanelHeight), SpriteArt.ArrowLeft, HoldArrowAcross);
+        rightPanel = HoldPanel(holdPanels, "RightHoldPanel", new Vector2(0.5f, 0f), new Vector2(1f, HoldPanelHeight), SpriteArt.ArrowRight, 1f - HoldArrowAcross);
         var leftGroup = new SceneObject("Scheme2 LeftStick", steering);
         leftStick = Stick(leftGroup, "LeftJoystick", BottomLeft, new Vector2(270f, 270f));
         var rightGroup = new SceneObject("Scheme3 RightStick", steering);
@@ -32,12 +35,13 @@ internal static class SteeringBuilder
         schemeGroups = [holdPanels, leftGroup, rightGroup];
     }
 
-    private static Image HoldPanel(SceneObject group, string name, Vector2 from, Vector2 to, Sprite arrow, float arrowShift)
+    private static Image HoldPanel(SceneObject group, string name, Vector2 from, Vector2 to, Sprite arrow, float arrowAcross)
     {
         var o = new SceneObject(name, group) { Tag = Tags.UI };
         var panel = o.Add(new Image { Sprite = SpriteArt.RoundedPanel, Colour = new Colour(1f, 1f, 1f, 0.07f) });
         Region(panel, from, to, 12f);
-        Picture(o, "Arrow", arrow, Centre, Centre, new Vector2(arrowShift, 0f), new Vector2(150f, 150f), new Colour(1f, 1f, 1f, 0.3f));
+        var arrowAt = new Vector2(arrowAcross, 0.5f);
+        Picture(o, "Arrow", arrow, arrowAt, Centre, Vector2.Zero, new Vector2(150f, 150f), new Colour(1f, 1f, 1f, 0.3f));
         return panel;
     }
 
