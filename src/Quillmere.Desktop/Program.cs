@@ -41,6 +41,9 @@ public static class Program
             return ExitNoWindow;
         }
 
+        // the game's sounds are made on other cores while the window opens and the first scene is built
+        _ = Sounds.StartMakingAll();
+
         var console = new ConsoleLogSink();
         using var file = folderProblem == null ? new FileLogSink(Path.Combine(folder, "player.log")) : null;
         ILogSink[] sinks = file == null ? [console] : [console, file];

@@ -7,7 +7,8 @@ namespace Quillmere.Desktop.Rendering;
 
 /// <summary>
 /// One texture per sprite, made the first time the sprite is drawn and kept until the drawer goes.
-/// Textures are mipmapped and filtered, so icons drawn small stay smooth.
+/// Textures are mipmapped (the levels made on the CPU, see <see cref="MipChain"/>) and filtered, so
+/// icons drawn small stay smooth.
 /// </summary>
 internal sealed class UiTextures : IDisposable
 {
@@ -30,14 +31,15 @@ internal sealed class UiTextures : IDisposable
     private unsafe Texture2D Upload(Sprite sprite)
     {
         Texture2D texture;
-        fixed (byte* pixels = sprite.Pixels)
+        var chain = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out int levels);
+        fixed (byte* pixels = chain)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = sprite.Width,
                 Height = sprite.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
@@ -51,7 +53,6 @@ internal sealed class UiTextures : IDisposable
             }
             return texture;
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quillmere.Engine.Audio;
 using Quillmere.Game.Shared;
 
@@ -20,20 +21,55 @@ public static class Sounds
     public const int ZombieDeathVariants = 3;
     public const int DeathCryVariants = 2;
 
-    private static readonly Dictionary<string, AudioClip> Made = [];
-    private static readonly Lock Gate = new();
+    // one entry per clip name; a clip being made on another thread is waited for, and only that clip
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new();
 
-    private static AudioClip Keep(string name, Func<string, AudioClip> make)
+    private static AudioClip Keep(string name, Func<string, AudioClip> make) =>
+        Made.GetOrAdd(name, static (n, m) => new Lazy<AudioClip>(() => m(n), LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
+
+    /// <summary>
+    /// Starts making every clip of the game on background threads, several at a time, and returns at
+    /// once. A scene that asks for a clip before it is made waits for that clip alone; every clip is
+    /// the same as when made on demand. The desktop calls this first thing, so the sounds are made
+    /// while the window opens and the first scene is built, instead of one after another inside the build.
+    /// </summary>
+    public static Task StartMakingAll() => Task.Run(() => Parallel.ForEach(Every(), static make => make()));
+
+    // every clip, the longest to make first, so the last to finish is a short one
+    private static IEnumerable<Func<AudioClip>> Every()
     {
-        lock (Gate)
-        {
-            if (!Made.TryGetValue(name, out var clip))
-            {
-                clip = make(name);
-                Made[name] = clip;
-            }
-            return clip;
-        }
+        yield return MenuWind;
+        yield return Explosion;
+        yield return SniperShot;
+        yield return IntroVoice;
+        yield return Breathing;
+        yield return BombFuse;
+        yield return Heartbeat;
+        yield return RocketLaunch;
+        yield return ShotgunShot;
+        for (int i = 0; i < ZombieDeathVariants; i++) { int v = i; yield return () => ZombieDeath(v); }
+        for (int i = 0; i < GroanVariants; i++) { int v = i; yield return () => ZombieGroan(v); }
+        for (int i = 0; i < AttackVariants; i++) { int v = i; yield return () => ZombieAttack(v); }
+        for (int i = 0; i < DeathCryVariants; i++) { int v = i; yield return () => PlayerDeathCry(v); }
+        for (int i = 0; i < FootstepVariants; i++) { int v = i; yield return () => Footstep(v); }
+        yield return PlayerHurt;
+        yield return PistolShot;
+        yield return MachineGunShot;
+        yield return DryFire;
+        yield return MagazineOut;
+        yield return MagazineIn;
+        yield return SlideRack;
+        yield return BoltPull;
+        yield return BoltRelease;
+        yield return ShellInsert;
+        yield return GunDraw;
+        yield return IceBreak;
+        yield return ThrowWhoosh;
+        yield return ChestPickup;
+        yield return Coin;
+        yield return KnifePickup;
+        yield return KnifeSlash;
+        yield return InterfaceClick;
     }
 
     private static AudioClip[] Variants(int count, Func<int, AudioClip> one)
