@@ -29,15 +29,20 @@ public sealed class MapPhase : ISoakPhase
     public void Play(SoakRun run)
     {
         var host = run.H.Host;
-        // single instances of the previous run's world must not answer for this one
-        GameManager.instance = null;
-        UIManager.instance = null;
-        ObjectPooler.Instance = null;
-        host.Scenes.Load(run.Map);
-        run.Frame(default);
+        // the menu's map card (or the last run's Restart) has loaded the map; a bot without the menu loads it here
+        if (host.Scenes.ActiveName != run.Map)
+        {
+            // single instances of the previous run's world must not answer for this one
+            GameManager.instance = null;
+            UIManager.instance = null;
+            ObjectPooler.Instance = null;
+            host.Scenes.Load(run.Map);
+            run.Frame(default);
+        }
         run.Frame(default); // the pools are built in the first frame's start pass
 
-        if (GameManager.instance is not { } manager || UIManager.instance is not { } display || ObjectPooler.Instance is not { } pooler)
+        if (GameManager.instance is not { Object.IsAlive: true } manager || UIManager.instance is not { Object.IsAlive: true } display
+            || ObjectPooler.Instance is not { Object.IsAlive: true } pooler)
         {
             run.Fail("the map has no run manager, display or pools");
             return;
@@ -72,6 +77,11 @@ public sealed class MapPhase : ISoakPhase
                 return;
             }
 
+            if (manager.BoostWindow is { IsActive: true })
+            {
+                if (!BoostOffer.Answer(run, manager)) return;
+                continue;
+            }
             // the panels first, also after the death: a tap that lands on the pause button as the player dies opens it
             if (controls?.ControlOptions is { IsActive: true } chooser)
             {

@@ -3,29 +3,27 @@ using Quillmere.Engine;
 using Quillmere.Game;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Scenes.Maps;
+using Quillmere.Game.Scenes.Menu;
 using Quillmere.Game.Shared;
 using Quillmere.Testing;
 
 namespace Quillmere.Soak;
 
 /// <summary>
-/// Plays run after run in one world, as a player does in one sitting: every map in turn, each run
-/// through the phases, then the map unloaded. After every run it checks that no error was logged,
+/// Plays run after run in one world, as a player does in one sitting: from the menu (its shops, its
+/// reward, its map list) into a map, through the game-over sequence and back to the menu, or into the
+/// same map again by Restart. After every run it checks that no error was logged,
 /// that every pooled object went with its scene and nothing else stayed behind, that the coin
 /// balance is what the ledger says, and that the run ended in exactly one game over.
 /// </summary>
 public sealed class SoakBot : IDisposable
 {
-    /// <summary>An empty scene the bot loads between runs, so each map is unloaded before the next one.</summary>
-    public const string IdleScene = "SoakIdle";
-    private const int IdleBuildIndex = 99;
-
     public static readonly string[] Maps = [MapScene.ForestName, MapScene.SnowName, MapScene.DesertName];
 
     private readonly Harness _world;
     private readonly string _folder;
     private readonly int _seed;
-    private readonly int _idleObjects;
+    private readonly int _menuObjects;
 
     public SoakBot(int seed)
     {
@@ -36,14 +34,14 @@ public sealed class SoakBot : IDisposable
         Directory.CreateDirectory(_folder);
         _world = new Harness(seed, dataFolder: _folder);
         GameScenes.RegisterAll(_world.Host.Scenes);
-        _world.Scene(IdleBuildIndex, IdleScene, static _ => { });
-        _world.Start(IdleScene);
+        _world.Start(MenuScene.Name);
         _world.RunFrame();
-        _idleObjects = SceneObjects();
+        _menuObjects = SceneObjects();
     }
 
     /// <summary>What each run plays, in order; later parts of the game come in as more phases.</summary>
-    public List<ISoakPhase> Phases { get; } = [new MapPhase(), new GameOverPhase()];
+    public List<ISoakPhase> Phases { get; } =
+        [new MenuPhase(), new ShopPhase(), new LevelPhase(), new MapPhase(), new GameOverPhase(), new ReturnPhase()];
 
     public EngineHost Host => _world.Host;
 
@@ -72,13 +70,20 @@ public sealed class SoakBot : IDisposable
             Host.Clock.TimeScale = 1f;
         }
 
-        // the map goes: every pooled object with it, and nothing of the run stays in the world
-        Host.Scenes.Load(IdleScene);
+        // the map goes (back to the menu where a phase gave up on it): every pooled object with it, and
+        // nothing of the run stays in the world
+        if (!run.LeftMap)
+        {
+            run.NoteSceneObjects();
+            Host.Scenes.Load(MenuScene.Name);
+        }
         run.Frame(default);
         int alive = run.Pooled.Count(o => o.IsAlive);
         if (alive > 0) run.Fail(string.Create(CultureInfo.InvariantCulture, $"{alive} pooled objects outlived their scene"));
-        if (SceneObjects() != _idleObjects)
-            run.Fail(string.Create(CultureInfo.InvariantCulture, $"{SceneObjects() - _idleObjects} objects stayed after the map unloaded"));
+        int stayed = run.MapObjects.Count(o => o.IsAlive);
+        if (stayed > 0) run.Fail(string.Create(CultureInfo.InvariantCulture, $"{stayed} objects of the map outlived it"));
+        if (!run.Restarted && SceneObjects() != _menuObjects)
+            run.Fail(string.Create(CultureInfo.InvariantCulture, $"the menu has {SceneObjects() - _menuObjects} more objects than when it first opened"));
 
         int coins = store.ReadInt(StoreKeys.Coins, 0);
         int expected = run.StartCoins + run.Ledger.PaidIn - run.Ledger.Spent;

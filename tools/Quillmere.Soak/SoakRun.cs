@@ -17,7 +17,8 @@ public sealed class SoakRun(Harness world, int number, string map, Random random
 
     public Harness H { get; } = world;
     public int Number { get; } = number;
-    public string Map { get; } = map;
+    /// <summary>The map the run plays: planned from its number, chosen in the menu among the open ones.</summary>
+    public string Map { get; set; } = map;
     public Random Random { get; } = random;
     public CoinLedger Ledger { get; } = new();
 
@@ -27,6 +28,24 @@ public sealed class SoakRun(Harness world, int number, string map, Random random
     /// <summary>Times the bot opened the pause panel, and taps and holds it made over the track.</summary>
     public int Pauses { get; set; }
     public int Touches { get; set; }
+
+    /// <summary>Rewards claimed, and purchases made in the shop, the map list and the boost offer.</summary>
+    public int Rewards { get; set; }
+    public int Purchases { get; set; }
+    public int Boosts { get; set; }
+
+    /// <summary>The run left its map through a game-over button (and whether that was Restart).</summary>
+    public bool LeftMap { get; set; }
+    public bool Restarted { get; set; }
+
+    /// <summary>The objects of the map as it ended, to be checked gone once it has unloaded.</summary>
+    public List<SceneObject> MapObjects { get; } = [];
+
+    public void NoteSceneObjects()
+    {
+        MapObjects.Clear();
+        MapObjects.AddRange(H.Host.Objects.Where(o => !o.IsKeptAcrossLoads));
+    }
 
     /// <summary>Times the run manager's game-over flag went from off to on.</summary>
     public int GameOvers { get; set; }

@@ -14,17 +14,26 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         using var bot = new SoakBot(seed: 3);
         var failures = new List<string>();
-        int pauses = 0;
+        int pauses = 0, rewards = 0, purchases = 0, boosts = 0, restarts = 0;
+        var maps = new HashSet<string>();
         for (int n = 0; n < Runs; n++)
         {
             var run = bot.PlayRun(n);
             failures.AddRange(run.Failures);
             pauses += run.Pauses;
+            rewards += run.Rewards;
+            purchases += run.Purchases;
+            boosts += run.Boosts;
+            restarts += run.Restarted ? 1 : 0;
+            maps.Add(run.Map);
         }
-        output.WriteLine($"{Runs} runs, {pauses} pauses");
+        output.WriteLine($"{Runs} runs, {pauses} pauses, {rewards} rewards, {purchases} purchases, {boosts} boosts, {restarts} restarts, maps {string.Join(", ", maps)}");
 
         Assert.True(failures.Count == 0, string.Join('\n', failures.Take(40)));
-        Assert.True(pauses > 0, "the bot never paused a run");
+        // the bot went everywhere a player goes: or the checks above would have nothing to check
+        Assert.True(pauses > 0 && rewards > 0 && purchases > 0 && boosts > 0 && restarts > 0,
+            $"{pauses} pauses, {rewards} rewards, {purchases} purchases, {boosts} boosts, {restarts} restarts");
+        Assert.Equal(SoakBot.Maps.Length, maps.Count);
     }
 
     /// <summary>Coins that a phase pays in without telling the ledger, as a payout would that the bot missed.</summary>

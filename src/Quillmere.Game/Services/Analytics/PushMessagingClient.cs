@@ -12,7 +12,8 @@ namespace Quillmere.Game;
 /// <remarks>
 /// The handlers are added once per creation and never removed, so a menu loaded again listens
 /// twice. They may run on any thread, also after the object has gone with its scene, so they use
-/// only the log taken at creation.
+/// only the log taken at creation; and what is added holds that log alone, not this component,
+/// which would keep the whole menu it belonged to alive for as long as the push service lives.
 /// </remarks>
 public sealed class PushMessagingClient : Component
 {
@@ -27,16 +28,21 @@ public sealed class PushMessagingClient : Component
     {
         _push = Host.Push;
         _log = Log;
-        _push.TokenReceived += TokenReceived;
-        _push.MessageReceived += MessageReceived;
+        var log = _log;
+        _push.TokenReceived += (_, _) => OnToken(log);
+        _push.MessageReceived += (_, e) => OnMessage(log, e);
         subscribe();
     }
 
     /// <summary>Asks for the game's topic; the answer is neither awaited nor read.</summary>
     public void subscribe() => _ = _push?.SubscribeAsync(Topic);
 
-    public void TokenReceived(object? sender, PushTokenEventArgs e) => _log?.Info(TokenNotice);
+    public void TokenReceived(object? sender, PushTokenEventArgs e) => OnToken(_log);
 
-    public void MessageReceived(object? sender, PushMessageEventArgs e) =>
-        _log?.Info(e.Message is { } message ? MessageNotice + message : MessageNotice);
+    public void MessageReceived(object? sender, PushMessageEventArgs e) => OnMessage(_log, e);
+
+    private static void OnToken(Logger? log) => log?.Info(TokenNotice);
+
+    private static void OnMessage(Logger? log, PushMessageEventArgs e) =>
+        log?.Info(e.Message is { } message ? MessageNotice + message : MessageNotice);
 }
