@@ -14,15 +14,15 @@ namespace Quillmere.Bench;
 /// <summary>
 /// The render benchmark, run by hand in a window (under xvfb-run on a machine without a screen):
 ///
-///   render [--frames N] [--rounds R] [--no-msaa]   frames per second of our renderer and of the plain draw list
-///   render --look DIR                              saves a few pictures of a small scene to look at
+///   render [--frames N] [--rounds R] [--msaa]   frames per second of our renderer and of two plain draw lists
+///   render --look DIR                           saves a few pictures of a small scene to look at
 ///
 /// The measured scene: 400 lit primitives (a ground and 399 shapes, all in view), 60 interface elements
 /// (30 panels, 30 labels) and the post pass (depth of field at the game's focus of 3 and an exposure), at
-/// 1280×720 with no frame-rate cap. Beside it the same draw list goes through plain Raylib calls in the same
-/// process: Raylib's own meshes of the same shapes drawn with DrawModelEx (default material and shader, the
-/// transforms worked out once) into a render texture, that texture put on the screen, and
-/// DrawRectangle/DrawText for the interface.
+/// 1280×720 with no frame-rate cap. Beside it, in the same process, the same scene through plain Raylib two
+/// ways: the fair side (<see cref="FairDrawList"/>: the same triangles, coarse copies and lit shader through
+/// DrawMesh, nearest first) and the naive side (<see cref="NaiveDrawList"/>: Raylib's own meshes through
+/// DrawModelEx). Ours also runs with its shape batch off, to show what the batch buys.
 /// </summary>
 public static class RenderBench
 {
@@ -34,7 +34,7 @@ public static class RenderBench
         int frames = IntArg(args, "--frames", 600);
         int rounds = IntArg(args, "--rounds", 3);
         string? look = StringArg(args, "--look");
-        bool msaa = !args.Contains("--no-msaa");
+        bool msaa = args.Contains("--msaa");
 
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -43,7 +43,7 @@ public static class RenderBench
         }
 
         var flags = ConfigFlags.ResizableWindow;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint; // as the game's window
+        if (msaa) flags |= ConfigFlags.Msaa4xHint; // as the game's window had it
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.InitWindow(Width, Height, "Quillmere render bench");
@@ -77,46 +77,73 @@ public static class RenderBench
         var world = harness.Host.RenderWorld;
 
         using var renderer = new RaylibRenderer(log);
-        using var plain = new PlainDrawList(world);
+        using var fair = new FairDrawList(log, world, Width, Height);
+        using var naive = new NaiveDrawList(world, Width, Height);
 
-        // warm both paths: shaders, targets, lists grown to size
+        // warm every path: shaders, targets, lists grown to size
         for (int i = 0; i < 60; i++) renderer.Render(world);
-        for (int i = 0; i < 60; i++) plain.Draw(withInterface: true);
+        renderer.Batching = false;
+        for (int i = 0; i < 60; i++) renderer.Render(world);
         int drawn = renderer.LastDrawCount;
+        for (int i = 0; i < 60; i++) fair.Draw(withInterface: true);
+        for (int i = 0; i < 60; i++) naive.Draw(withInterface: true);
 
-        // The three draw lists take turns in blocks of 100 frames, so a busy spell on the machine falls on all
-        // of them alike; each gets `frames` frames per round.
+        // The draw lists take turns in blocks of 100 frames, so a busy spell on the machine falls on all of them
+        // alike; each gets `frames` frames per round.
         Action ourFrame = () => renderer.Render(world);
-        Action plainFrame = () => plain.Draw(withInterface: true);
-        Action plain3DFrame = () => plain.Draw(withInterface: false);
-        var ours = new Tally();
-        var plainFull = new Tally();
-        var plain3D = new Tally();
+        Action fairFrame = () => fair.Draw(withInterface: true);
+        Action naiveFrame = () => naive.Draw(withInterface: true);
+        var c = CultureInfo.InvariantCulture;
+        string load = Load();
+        var all = new (Tally Ours, Tally Unbatched, Tally Fair, Tally Naive)[rounds];
         long allocated = 0;
         for (int r = 0; r < rounds; r++)
         {
+            var t = (Ours: new Tally(), Unbatched: new Tally(), Fair: new Tally(), Naive: new Tally());
             GC.Collect();
             for (int done = 0; done < frames; done += Block)
             {
                 int n = Math.Min(Block, frames - done);
-                ours.Add(n, Time(n, ourFrame, ref allocated));
                 long ignored = 0;
-                plainFull.Add(n, Time(n, plainFrame, ref ignored));
-                plain3D.Add(n, Time(n, plain3DFrame, ref ignored));
+                renderer.Batching = true;
+                t.Ours.Add(n, Time(n, ourFrame, ref allocated));
+                renderer.Batching = false;
+                t.Unbatched.Add(n, Time(n, ourFrame, ref ignored));
+                t.Fair.Add(n, Time(n, fairFrame, ref ignored));
+                t.Naive.Add(n, Time(n, naiveFrame, ref ignored));
             }
+            all[r] = t;
+            Console.WriteLine(string.Create(c, $"  round {r + 1}: ours {t.Ours.Fps:0.0} fps, ours unbatched {t.Unbatched.Fps:0.0}, fair plain {t.Fair.Fps:0.0}, naive plain {t.Naive.Fps:0.0}; ours / fair {t.Ours.Fps / t.Fair.Fps:0.00}, ours / naive {t.Ours.Fps / t.Naive.Fps:0.00} (load {Load()})"));
         }
+        renderer.Batching = true;
 
-        double o = ours.Fps, p = plainFull.Fps, q = plain3D.Fps;
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"render bench: {Width}x{Height}, {(msaa ? "4x MSAA window" : "no MSAA")}, {frames} frames x {rounds} rounds each, {drawn} shapes drawn ({renderer.LastCoarseCount} coarse)"));
-        Console.WriteLine(string.Create(c, $"  ours (lit, fog, post pass, interface): {o,6:0.0} fps ({1000 / o:0.00} ms), best block {ours.Best:0.0} fps"));
-        Console.WriteLine(string.Create(c, $"  plain draw list with interface:       {p,6:0.0} fps ({1000 / p:0.00} ms), best block {plainFull.Best:0.0} fps"));
-        Console.WriteLine(string.Create(c, $"  plain draw list, 3D only:             {q,6:0.0} fps ({1000 / q:0.00} ms), best block {plain3D.Best:0.0} fps"));
-        Console.WriteLine(string.Create(c, $"  ours / plain: {o / p:0.00} (with interface), {o / q:0.00} (3D only); allocated in our frames: {allocated} B in {ours.Frames} frames"));
-        bool met = o >= 60 && o >= 0.9 * p;
-        Console.WriteLine(met ? "  targets met (>= 60 fps, >= 0.9 x plain)" : "  TARGETS MISSED (>= 60 fps, >= 0.9 x plain)");
+        // where our frame goes: each part finished on the GPU before the next
+        var split = new FrameTimes { Finish = true };
+        renderer.Times = split;
+        for (int i = 0; i <= Block; i++) renderer.Render(world);
+        renderer.Times = null;
+        var parts = split.Take();
+
+        double o = all.Sum(x => x.Ours.Frames) / all.Sum(x => x.Ours.Seconds);
+        double u = all.Sum(x => x.Unbatched.Frames) / all.Sum(x => x.Unbatched.Seconds);
+        double f = all.Sum(x => x.Fair.Frames) / all.Sum(x => x.Fair.Seconds);
+        double p = all.Sum(x => x.Naive.Frames) / all.Sum(x => x.Naive.Seconds);
+        double worstFair = all.Min(x => x.Ours.Fps / x.Fair.Fps);
+        double worstNaive = all.Min(x => x.Ours.Fps / x.Naive.Fps);
+        Console.WriteLine(string.Create(c, $"render bench: {Width}x{Height}, {(msaa ? "4x MSAA window" : "no MSAA")}, {frames} frames x {rounds} rounds each, {drawn} shapes drawn ({renderer.LastCoarseCount} coarse); load {load} before, {Load()} after"));
+        Console.WriteLine(string.Create(c, $"  triangles per frame: ours and fair {fair.Triangles}, naive {naive.Triangles}"));
+        Console.WriteLine(string.Create(c, $"  ours (batched, lit, fog, post pass, interface): {o,6:0.0} fps ({1000 / o:0.00} ms)"));
+        Console.WriteLine(string.Create(c, $"    split (finished after each part): 3D {parts.SceneMs:0.00}, post {parts.PostMs:0.00}, interface {parts.InterfaceMs:0.00}, swap {parts.SwapMs:0.00} ms; the post pass {renderer.LastPostPass}"));
+        Console.WriteLine(string.Create(c, $"  ours, every shape its own draw:                 {u,6:0.0} fps ({1000 / u:0.00} ms)"));
+        Console.WriteLine(string.Create(c, $"  fair plain (same meshes, DrawMesh, lit shader): {f,6:0.0} fps ({1000 / f:0.00} ms)"));
+        Console.WriteLine(string.Create(c, $"  naive plain (Raylib meshes, DrawModelEx):       {p,6:0.0} fps ({1000 / p:0.00} ms)"));
+        Console.WriteLine(string.Create(c, $"  ours / fair {o / f:0.00} (worst round {worstFair:0.00}), ours / naive {o / p:0.00} (worst round {worstNaive:0.00}); allocated in our frames: {allocated} B"));
+        bool met = o >= 60 && worstFair >= 1.5 && worstNaive >= 3;
+        Console.WriteLine(met ? "  targets met (>= 60 fps, >= 1.5 x fair and >= 3 x naive in every round)" : "  TARGETS MISSED (>= 60 fps, >= 1.5 x fair and >= 3 x naive in every round)");
         return met ? 0 : 3;
     }
+
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
     private const int Block = 100;
 
@@ -137,7 +164,7 @@ public static class RenderBench
 
         public int Frames { get; private set; }
 
-        public double Best { get; private set; }
+        public double Seconds => _seconds;
 
         public double Fps => Frames / _seconds;
 
@@ -145,7 +172,6 @@ public static class RenderBench
         {
             Frames += frames;
             _seconds += seconds;
-            Best = Math.Max(Best, frames / seconds);
         }
     }
 
@@ -215,99 +241,6 @@ public static class RenderBench
         light.Colour = colour;
         light.Intensity = intensity;
         return light;
-    }
-
-    /// <summary>The scene's draw list through plain Raylib: models with the default material, BeginMode3D, a render texture, rectangles and text.</summary>
-    private sealed class PlainDrawList : IDisposable
-    {
-        private readonly Model[] _models = new Model[7];
-        private readonly List<(int Model, Vector3 Position, Vector3 Axis, float Angle, Vector3 Scale, Color Colour)> _shapes = [];
-        private readonly List<(Rectangle Rect, Color Colour)> _panels = [];
-        private readonly List<(string Text, int X, int Y, Color Colour)> _labels = [];
-        private readonly Camera3D _camera;
-        private readonly Color _background;
-        private RenderTexture2D _target;
-
-        public PlainDrawList(RenderWorld world)
-        {
-            _models[(int)PrimitiveShape.Box] = Raylib.LoadModelFromMesh(Raylib.GenMeshCube(1f, 1f, 1f));
-            _models[(int)PrimitiveShape.Sphere] = Raylib.LoadModelFromMesh(Raylib.GenMeshSphere(0.5f, PrimitiveGeometry.SphereRings, PrimitiveGeometry.RoundSegments));
-            _models[(int)PrimitiveShape.Cylinder] = Raylib.LoadModelFromMesh(Raylib.GenMeshCylinder(0.5f, 1f, PrimitiveGeometry.RoundSegments));
-            _models[(int)PrimitiveShape.Capsule] = Raylib.LoadModelFromMesh(Raylib.GenMeshCylinder(0.25f, 1f, PrimitiveGeometry.RoundSegments));
-            _models[(int)PrimitiveShape.Plane] = Raylib.LoadModelFromMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1));
-            _models[(int)PrimitiveShape.Quad] = Raylib.LoadModelFromMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1));
-            _models[(int)PrimitiveShape.Cone] = Raylib.LoadModelFromMesh(Raylib.GenMeshCone(0.5f, 1f, PrimitiveGeometry.RoundSegments));
-            _target = Raylib.LoadRenderTexture(Width, Height);
-
-            foreach (var r in world.Meshes)
-            {
-                var t = r.Transform;
-                var q = t.Rotation;
-                var p = t.Position;
-                // the game's turn in Raylib's frame (z mirrored), as an axis and an angle in degrees
-                var mirrored = new Quaternion(-q.X, -q.Y, q.Z, q.W);
-                float half = MathF.Acos(Math.Clamp(mirrored.W, -1f, 1f));
-                float s = MathF.Sin(half);
-                var axis = s > 1e-5f ? new Vector3(mirrored.X, mirrored.Y, mirrored.Z) / s : Vector3.UnitY;
-                var c = r.Colour;
-                _shapes.Add(((int)r.Shape, new Vector3(p.X, p.Y, -p.Z), axis, 2f * half * 180f / MathF.PI, t.LossyScale,
-                    new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255)));
-            }
-
-            var cam = world.MainCamera!;
-            var eye = cam.Transform.Position;
-            var ahead = eye + cam.Transform.Forward;
-            var up = cam.Transform.Up;
-            _camera = new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(ahead.X, ahead.Y, -ahead.Z), new Vector3(up.X, up.Y, -up.Z),
-                cam.FieldOfView, CameraProjection.Perspective);
-            var bg = cam.Background;
-            _background = new Color((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255);
-
-            foreach (var canvas in world.Canvases)
-            {
-                var panels = new List<Panel>();
-                var labels = new List<Label>();
-                canvas.Object.GetAllInChildren(panels);
-                canvas.Object.GetAllInChildren(labels);
-                foreach (var p in panels)
-                {
-                    var at = p.Transform.Position;
-                    var c = p.Colour;
-                    _panels.Add((new Rectangle(at.X - p.Size.X / 2, Height - at.Y - p.Size.Y / 2, p.Size.X, p.Size.Y),
-                        new Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255))));
-                }
-                foreach (var l in labels)
-                {
-                    var at = l.Transform.Position;
-                    _labels.Add((l.Text, (int)(at.X - l.Size.X / 2), (int)(Height - at.Y - 12), Color.White));
-                }
-            }
-        }
-
-        public void Draw(bool withInterface)
-        {
-            Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(_target);
-            Raylib.ClearBackground(_background);
-            Raylib.BeginMode3D(_camera);
-            foreach (var (model, position, axis, angle, scale, colour) in _shapes)
-                Raylib.DrawModelEx(_models[model], position, axis, angle, scale, colour);
-            Raylib.EndMode3D();
-            Raylib.EndTextureMode();
-            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
-            if (withInterface)
-            {
-                foreach (var (rect, colour) in _panels) Raylib.DrawRectangleRec(rect, colour);
-                foreach (var (text, x, y, colour) in _labels) Raylib.DrawText(text, x, y, 24, colour);
-            }
-            Raylib.EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            foreach (var m in _models) Raylib.UnloadModel(m);
-            Raylib.UnloadRenderTexture(_target);
-        }
     }
 
     // ----- pictures to look at -----
@@ -486,13 +419,13 @@ public static class RenderBench
         label.Size = new Vector2(260f, 60f);
     }
 
-    private static int IntArg(string[] args, string name, int fallback)
+    internal static int IntArg(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
     }
 
-    private static string? StringArg(string[] args, string name)
+    internal static string? StringArg(string[] args, string name)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quillmere.Engine;
+using Quillmere.Engine.UI;
 using Quillmere.Game;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Scenes.Maps;
@@ -19,6 +20,9 @@ namespace Quillmere.Bench;
 /// starts a fresh world and plays the same script up to the steady state before it is measured, so
 /// every measured frame comes from the same stretch of the same run: from 6 s into the run, when
 /// all three tiles carry a full lap, to 31 s, before the first chest or knife reaches the player.
+///
+/// The boost is a third measurement: the offer half a second into the run taken with coins, and the
+/// boost's 6 s at boost speed and 1.5 s of easing back measured whole, with the same gun firing.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -32,6 +36,9 @@ public class RunBench
     /// <summary>Frames measured per iteration: 25 s of the run at 1/60 s.</summary>
     public const int FramesPerIteration = 1500;
 
+    /// <summary>Frames of a boost: the forest map's 6 s phase and the 1.5 s ease, at 1/60 s.</summary>
+    public const int BoostFrames = 450;
+
     private RunningMap _map = null!;
 
     [Params(Gun.Pistol, Gun.MachineGun)]
@@ -44,8 +51,11 @@ public class RunBench
     [Params(StoreMedium.Disk, StoreMedium.Memory)]
     public StoreMedium Store { get; set; }
 
-    [IterationSetup]
+    [IterationSetup(Target = nameof(Frame))]
     public void Setup() => _map = new RunningMap(Firing, Store);
+
+    [IterationSetup(Target = nameof(BoostFrame))]
+    public void SetupBoost() => _map = new RunningMap(Firing, Store, boost: true);
 
     [IterationCleanup]
     public void Cleanup()
@@ -59,6 +69,12 @@ public class RunBench
     public void Frame()
     {
         for (int i = 0; i < FramesPerIteration; i++) _map.Frame();
+    }
+
+    [Benchmark(Description = "one boost frame", OperationsPerInvoke = BoostFrames)]
+    public void BoostFrame()
+    {
+        for (int i = 0; i < BoostFrames; i++) _map.Frame();
     }
 }
 
@@ -75,7 +91,8 @@ public enum StoreMedium
 /// <summary>
 /// A forest run driven by a simple script: the player holds the centre lane and fires the chosen gun
 /// at whatever comes down it, and a bomb is thrown from one of the zombies on the far tiles whenever
-/// none is in the air. Built ready to measure: intro over, 6 s into the run.
+/// none is in the air. Built ready to measure: intro over, the boost offer turned down, 6 s into the
+/// run; or, for a boost, the offer taken with coins and the boost just begun.
 /// </summary>
 public sealed class RunningMap : IDisposable
 {
@@ -83,6 +100,8 @@ public sealed class RunningMap : IDisposable
 
     /// <summary>Seconds of the run played before the measurement.</summary>
     public const double SettleSeconds = 6.0;
+
+    private const int BoostPrice = 500;
 
     /// <summary>The pistol is tapped every this many frames: four shots a second, its fire clip's own pace.</summary>
     private const int TapEvery = 15;
@@ -101,8 +120,8 @@ public sealed class RunningMap : IDisposable
 
     private const int RecordedSoundsKept = 512;
 
-    /// <summary>The middle of the 1280 × 720 window, clear of every control.</summary>
-    private static readonly Vector2 FirePoint = new(640f, 420f);
+    /// <summary>Where the player taps, as a share of the window: the middle, clear of every control.</summary>
+    private static readonly Vector2 FirePoint = new(0.5f, 0.583f);
 
     private readonly Harness _harness;
     private readonly GameManager _run;
@@ -111,17 +130,31 @@ public sealed class RunningMap : IDisposable
     private readonly List<SceneObject> _bombs;
     private readonly SceneObject _bombTarget;
     private readonly string? _ownFolder;
+    private readonly Vector2 _firePoint;
+    private readonly Action<Harness>? _afterFrame;
     private int _frame;
 
     private const string MemoryFolder = "/dev/shm";
 
-    public RunningMap(Gun firing, StoreMedium medium = StoreMedium.Disk, int seed = 5)
+    /// <param name="window">The window's size in screen units (1280 × 720 when not given).</param>
+    /// <param name="afterFrame">Runs after every frame from the first one on (the window bench draws there).</param>
+    /// <param name="boost">Whether the run takes the boost offer with coins.</param>
+    public RunningMap(Gun firing, StoreMedium medium = StoreMedium.Disk, int seed = 5, (int Width, int Height)? window = null,
+        Action<Harness>? afterFrame = null, bool boost = false)
     {
         if (medium == StoreMedium.Memory && Directory.Exists(MemoryFolder))
             _ownFolder = Path.Combine(MemoryFolder, "quillmere-bench-" + Guid.NewGuid().ToString("N"));
         _harness = new Harness(seed, dataFolder: _ownFolder);
+        _afterFrame = afterFrame;
+        if (window is { } size)
+        {
+            _harness.Platform.HeadlessWindow.Width = size.Width;
+            _harness.Platform.HeadlessWindow.Height = size.Height;
+        }
+        _firePoint = FirePoint * new Vector2(_harness.Platform.HeadlessWindow.Width, _harness.Platform.HeadlessWindow.Height);
         var store = _harness.Store;
-        store.WriteInt(StoreKeys.SelectedControl, 1); // no scheme chooser; the boost offer is not built yet
+        store.WriteInt(StoreKeys.SelectedControl, 1); // no scheme chooser: the boost offer comes instead
+        if (boost) store.WriteInt(StoreKeys.Coins, BoostPrice);
         store.WriteInt(StoreKeys.Magazine(Gun.Pistol), SpareMagazines);
         store.WriteInt(StoreKeys.Magazine(Gun.MachineGun), SpareMagazines);
 
@@ -129,7 +162,7 @@ public sealed class RunningMap : IDisposable
         UIManager.instance = null;
         GameScenes.RegisterAll(_harness.Host.Scenes);
         _harness.Start(MapScene.ForestName);
-        _harness.RunFrame();
+        HostFrame();
 
         _run = GameManager.instance ?? throw new InvalidOperationException("the map has no run manager");
         _player = _harness.Host.FindWithTag(Tags.Player)?.Get<PlayerMovement>() ?? throw new InvalidOperationException("the map has no player");
@@ -138,11 +171,22 @@ public sealed class RunningMap : IDisposable
         _bombTarget.Transform.Position = BombLanding;
 
         // the intro, untouched
-        while (!_player.canMove) _harness.RunFrame(Step);
+        while (!_player.canMove) HostFrame();
 
         if (firing != Gun.Pistol) SwapTo(firing);
         _gun = _player.gunSpecs.Single(g => g.Object.IsActive);
         if (_gun.ThisGun != firing) throw new InvalidOperationException($"the {firing} is not in hand");
+
+        // half a second in, the boost offer freezes the run until it is answered
+        var offer = _run.BoostWindow ?? throw new InvalidOperationException("the map has no boost offer");
+        while (!offer.IsActive) _harness.RunFrame(Step);
+        if (boost)
+        {
+            _run.BoostUsingCoinButton!.Click();
+            if (!_run.boosting) throw new InvalidOperationException("the coin button gave no boost");
+            return;
+        }
+        offer.FindChild("CloseBoostWindowButton")!.Get<Button>()!.Click();
 
         int settle = (int)(SettleSeconds / Step);
         for (int i = 0; i < settle; i++) Frame();
@@ -157,7 +201,7 @@ public sealed class RunningMap : IDisposable
     /// <summary>One frame of the script.</summary>
     public void Frame()
     {
-        var input = new InputState { TouchPosition = FirePoint };
+        var input = new InputState { TouchPosition = _firePoint };
         if (InHand().gunType == GunSpecs.TypeOfGuns.MachineGun)
         {
             input.TouchHeld = true;
@@ -179,7 +223,7 @@ public sealed class RunningMap : IDisposable
         var sounds = _harness.Audio.Events;
         if (sounds.Count >= RecordedSoundsKept) sounds.Clear();
 
-        _harness.Host.RunFrame(Step);
+        HostFrame();
         _frame++;
     }
 
@@ -208,6 +252,12 @@ public sealed class RunningMap : IDisposable
         for (int i = 0; i < guns.Count; i++)
             if (guns[i].Object.IsActive) return guns[i];
         return _gun;
+    }
+
+    private void HostFrame()
+    {
+        _harness.Host.RunFrame(Step);
+        _afterFrame?.Invoke(_harness);
     }
 
     /// <summary>Fails when the run has ended or the gun in hand has changed.</summary>

@@ -11,8 +11,9 @@ namespace Quillmere.Bench;
 /// </summary>
 /// <remarks>
 /// A frame "has an event" when the game visibly reacts to something in it: the script tapped or let
-/// go, threw a bomb, a sound started (shots, reloads, deaths, pickups, footsteps), a routine started
-/// or ended, a kill, a metre or a tile reset was counted, or the player picked something up or died.
+/// go, threw a bomb, a sound started (shots, reloads, deaths, pickups, footsteps), an animation clip
+/// called one of its events, a routine started or ended, a kill, a metre or a tile reset was counted,
+/// the ammunition text changed, or the player picked something up or died.
 /// Every other frame is quiet, and a quiet frame should allocate nothing at all.
 /// </remarks>
 public static class SoakRun
@@ -99,15 +100,16 @@ public static class SoakRun
     }
 
     /// <summary>What the game counts, to tell the frames in which something happened.</summary>
-    private readonly record struct Snapshot(int Routines, int Kills, int Metres, int Resets, int Pickups, bool Knife, bool Over)
+    private readonly record struct Snapshot(long Routines, long ClipEvents, int Running, int Kills, int Metres, int Resets, int Pickups, bool Knife, bool Over, string? Ammo)
     {
         public static Snapshot Take(RunningMap map)
         {
             int resets = 0;
             var tiles = map.Run.groundPlats;
             for (int i = 0; i < tiles.Length; i++) resets += tiles[i].ResettingPlatNumber;
-            return new Snapshot(map.Harness.Host.RunningRoutineCount, UIManager.instance?.zombieKilledCount ?? 0,
-                map.Run.meter, resets, map.Player.numberOfPickups, map.Player.hasKnife, map.Run.gameOver);
+            return new Snapshot(map.Harness.Host.StartedRoutineCount, map.Harness.Host.DeliveredClipEvents, map.Harness.Host.RunningRoutineCount, UIManager.instance?.zombieKilledCount ?? 0,
+                map.Run.meter, resets, map.Player.numberOfPickups, map.Player.hasKnife, map.Run.gameOver,
+                UIManager.instance?.AmmoText?.Text);
         }
     }
 

@@ -85,7 +85,7 @@ public static class Program
             window.SetTargetFrameRate(host.App.TargetFrameRate);
             GameScenes.RegisterAll(host.Scenes);
 
-            host.Start(GameScenes.FirstScene);
+            host.Start(FirstScene(host, log));
             Run(host, window, signals, log);
             host.Shutdown();
             log.Info("quit: closed");
@@ -107,6 +107,19 @@ public static class Program
             window.Close();
         }
         return exitCode;
+    }
+
+    /// <summary>The environment variable that opens one map directly, skipping the menu (for development and the window tests).</summary>
+    public const string FirstSceneVariable = "QUILLMERE_FIRST_SCENE";
+
+    // the menu, unless the developer asked for a scene of the game by its exact name
+    private static string FirstScene(EngineHost host, Logger log)
+    {
+        string? asked = Environment.GetEnvironmentVariable(FirstSceneVariable);
+        if (string.IsNullOrEmpty(asked)) return GameScenes.FirstScene;
+        if (host.Scenes.Has(asked)) return asked;
+        log.Warning($"start: {FirstSceneVariable} names no scene of the game; opening {GameScenes.FirstScene}");
+        return GameScenes.FirstScene;
     }
 
     private static void Run(EngineHost host, RaylibWindow window, QuitSignals signals, Logger log)

@@ -44,10 +44,10 @@ public sealed partial class DesktopProgram : IDisposable
     }
 
     /// <summary>
-    /// Starts the program with QUILLMERE_DATA_DIR set to the folder. The environment edit runs on the
-    /// child's copy of this process's environment (remove DISPLAY, say).
+    /// Starts the program with QUILLMERE_DATA_DIR set to the folder, on the menu or on the scene named.
+    /// The environment edit runs on the child's copy of this process's environment (remove DISPLAY, say).
     /// </summary>
-    public static DesktopProgram Start(string dataFolder, Action<IDictionary<string, string?>>? environment = null)
+    public static DesktopProgram Start(string dataFolder, Action<IDictionary<string, string?>>? environment = null, string? firstScene = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -61,6 +61,7 @@ public sealed partial class DesktopProgram : IDisposable
         };
         start.ArgumentList.Add(ProgramPath);
         start.Environment["QUILLMERE_DATA_DIR"] = dataFolder;
+        if (firstScene != null) start.Environment[Program.FirstSceneVariable] = firstScene;
         environment?.Invoke(start.Environment);
 
         var process = new Process { StartInfo = start };

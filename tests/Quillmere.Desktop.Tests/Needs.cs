@@ -13,6 +13,8 @@ internal static class Needs
             : null)
         ?? MissingTool("import");
 
+    public static string? NoClicks => NoDisplay ?? MissingTool("xdotool", "xdotool");
+
     public static string? NoImageTools => NotLinux ?? MissingTool("convert");
 
     public static string? MissingTool(string name, string from = "imagemagick")
@@ -34,6 +36,12 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute() => Skip = Needs.NoDisplay;
+}
+
+/// <summary>Runs only with an X display and xdotool to click in the window.</summary>
+public sealed class ClickFactAttribute : FactAttribute
+{
+    public ClickFactAttribute() => Skip = Needs.NoClicks;
 }
 
 /// <summary>Runs only with an X display and ImageMagick's import for screenshots.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Quillmere.Game.Scenes.Maps;
 
 namespace Quillmere.Desktop.Tests;
 
@@ -88,6 +89,90 @@ public sealed partial class WindowTests
         Assert.Single(folderLines);
         Assert.Contains(folder, folderLines[0]);
         Directory.Delete(root, recursive: true);
+    }
+
+    /// <summary>
+    /// A click with no hold (press and release in one go, as a short touchpad tap) on an interface
+    /// button acts exactly once: the chooser takes a scheme, its Done button and the pause button
+    /// open and close panels, and each click on the sound switch flips the stored sound state once.
+    /// </summary>
+    [ClickFact]
+    public void A_quick_click_on_an_interface_button_acts_exactly_once()
+    {
+        var spots = ButtonSpots.Find(1280, 720);
+        string folder = DesktopProgram.NewDataFolder();
+        string prefs = Path.Combine(folder, "prefs.json");
+        using var game = DesktopProgram.Start(folder, firstScene: MapScene.ForestName);
+        game.KeepFolder = true;
+        var (_, _, left, top) = WaitForFirstFrame(game);
+        void Click(System.Numerics.Vector2 at) => QuickClick(left + (int)at.X, top + (int)at.Y);
+
+        // the chooser opens on its own once the intro is over; until then a click on its card does nothing
+        Assert.True(Eventually(() => { Click(spots.FirstScheme); return StoredInt(prefs, "SelectedControl") == 1; }, FirstFrameTimeout),
+            $"a quick click on the chooser's first card never chose it\n{game.Transcript}");
+        Click(spots.ChooserDone);
+        Thread.Sleep(ClickGap); // the chooser closes a tenth of a second after its button
+        Click(spots.PauseButton);
+        Thread.Sleep(ClickGap);
+
+        Click(spots.SoundButton);
+        Assert.True(Eventually(() => StoredInt(prefs, "SoundState") == 0, ClickTimeout),
+            $"the first quick click on the sound switch did not switch the sound off (SoundState {StoredInt(prefs, "SoundState")})\n{game.Transcript}");
+        Click(spots.SoundButton);
+        Assert.True(Eventually(() => StoredInt(prefs, "SoundState") == 1, ClickTimeout),
+            $"the second quick click on the sound switch did not switch it on again (SoundState {StoredInt(prefs, "SoundState")})\n{game.Transcript}");
+        Thread.Sleep(ClickGap);
+        Assert.Equal(1, StoredInt(prefs, "SoundState")); // nothing late flips it once more
+
+        Assert.DoesNotContain(game.Stdout, line => line.Contains("clicks shorter than a frame", StringComparison.Ordinal));
+        game.Signal(SigTerm);
+        Assert.True(game.WaitForExit(ExitTimeout), $"still running after SIGTERM\n{game.Transcript}");
+        AssertNoStackTrace(game);
+        game.KeepFolder = false;
+    }
+
+    private static readonly TimeSpan ClickTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>Enough frames between two clicks that they never share one.</summary>
+    private const int ClickGap = 400;
+
+    /// <summary>Moves the pointer there and clicks the left button: press and release at once, no hold.</summary>
+    private static void QuickClick(int x, int y)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (string a in new[] { "mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                     y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1" })
+            start.ArgumentList.Add(a);
+        using var xdotool = System.Diagnostics.Process.Start(start)!;
+        Assert.True(xdotool.WaitForExit(10_000), "xdotool did not finish");
+        Assert.Equal(0, xdotool.ExitCode);
+        Thread.Sleep(ClickGap);
+    }
+
+    /// <summary>Checks the condition until it holds or the time is up.</summary>
+    private static bool Eventually(Func<bool> condition, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    /// <summary>An integer of the store file on disk; null when the file or the key is not there (yet).</summary>
+    private static int? StoredInt(string prefs, string key)
+    {
+        try
+        {
+            using var store = JsonDocument.Parse(File.ReadAllBytes(prefs));
+            return store.RootElement.GetProperty("int").TryGetProperty(key, out var value) ? value.GetInt32() : null;
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
+        {
+            return null; // not written yet, or caught between the flush's steps
+        }
     }
 
     private static (int Width, int Height, int Left, int Top) WaitForFirstFrame(DesktopProgram game)

@@ -113,7 +113,7 @@ public sealed class ServiceAdOverlayTests
 
         if (how == "finish in tests") Assert.True(s.Ads.FinishView(result));
         else if (how == "taken down") s.H.Host.Destroy(overlay.Object);
-        else s.H.TapOn(how == "Skip" ? overlay.SkipButton : overlay.CloseButton);
+        else s.H.Tap(how == "Skip" ? overlay.SkipButton : overlay.CloseButton);
         var lastButton = how == "Close" ? overlay.CloseButton : overlay.SkipButton;
         s.H.RunFrames(2); // a destroy takes effect at the end of a frame, its report early in the next
 

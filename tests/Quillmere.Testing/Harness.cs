@@ -1,4 +1,5 @@
 using Quillmere.Engine;
+using Quillmere.Engine.UI;
 
 namespace Quillmere.Testing;
 
@@ -81,6 +82,20 @@ public sealed class Harness : IDisposable
         }
         throw new TimeoutException($"condition not met within {maxFrames} frames");
     }
+
+    /// <summary>
+    /// A tap as a player makes it: pressed at the point in one frame, released there in the next, and
+    /// the pointer left resting where it was lifted.
+    /// </summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Input.Tap(at);
+        Input.Standing = new InputState { TouchPosition = at };
+        RunFrames(2);
+    }
+
+    /// <summary>A tap on the centre of an element, through the pointer.</summary>
+    public void Tap(UIElement element) => Tap(element.ScreenRect.Centre);
 
     /// <summary>A fresh world on the same data folder, as after a restart of the program.</summary>
     public Harness Reopen(int seed = 1) => new(seed, dataFolder: DataFolder, step: Step);

@@ -1,5 +1,4 @@
 using Quillmere.Engine.Services;
-using Quillmere.Engine.UI;
 
 namespace Quillmere.Testing;
 
@@ -15,11 +14,4 @@ public static class ServiceStandIns
     public static LocalPushMessaging LocalPush(this Harness h) => (LocalPushMessaging)h.Host.Push;
 
     public static LocalServiceDependencies Dependencies(this Harness h) => h.Host.ServiceDependencies;
-
-    /// <summary>Taps the centre of an element through the pointer, as a player would: a press frame, then a release frame.</summary>
-    public static void TapOn(this Harness h, UIElement element)
-    {
-        h.Input.Tap(element.ScreenRect.Centre);
-        h.RunFrames(2);
-    }
 }

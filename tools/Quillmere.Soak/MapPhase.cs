@@ -110,8 +110,6 @@ public sealed class MapPhase : ISoakPhase
             run.Frame(bot.Play(FireArea));
         }
 
-        if (host.Clock.TimeScale != 1f)
-            run.Fail(string.Create(CultureInfo.InvariantCulture, $"the run ended with the time scale at {host.Clock.TimeScale}"));
         int expected = runTotalBefore + manager.meter;
         int stored = run.H.Store.ReadInt(StoreKeys.RunTotal, 0);
         if (stored != expected)
@@ -152,12 +150,12 @@ public sealed class MapPhase : ISoakPhase
             return !chooser.IsActive;
         }
 
+        /// <summary>True when it is time to pause; a touch still held is let go first, by the frames that follow.</summary>
         public bool WantsPause()
         {
-            if (run.Seconds < _pauseAt) return false;
+            if (run.Seconds < _pauseAt || _touching) return false;
             _pauseAt = run.Seconds + Between(run, 5.0, 40.0);
             _pausedUntil = run.Seconds + Between(run, 0.2, 2.0);
-            ReleaseTouch();
             return true;
         }
 
@@ -174,7 +172,7 @@ public sealed class MapPhase : ISoakPhase
             }
             var input = new InputState { Horizontal = _strafe };
 
-            if (_touching && t >= _touchUntil)
+            if (_touching && (t >= _touchUntil || t >= _pauseAt))
             {
                 input.TouchReleased = true;
                 input.TouchPosition = _touchAt;
@@ -198,13 +196,6 @@ public sealed class MapPhase : ISoakPhase
                 input.TouchPosition = _touchAt;
             }
             return input;
-        }
-
-        private void ReleaseTouch()
-        {
-            if (!_touching) return;
-            _touching = false;
-            run.Frame(new InputState { TouchReleased = true, TouchPosition = _touchAt });
         }
 
         private static double Between(SoakRun run, double low, double high) => low + run.Random.NextDouble() * (high - low);

@@ -9,6 +9,8 @@ namespace Quillmere.Soak;
 /// </summary>
 public static class Program
 {
+    private const double MostMemoryGrowth = 0.05;
+
     private const string Usage = "usage: Quillmere.Soak [--runs N] [--seed S] [--first K]   (default 1000 runs from run 0, seed 1)";
 
     public static int Main(string[] args)
@@ -33,6 +35,8 @@ public static class Program
         using var bot = new SoakBot(seed);
         var clock = Stopwatch.StartNew();
         int failedRuns = 0;
+        long memoryAfter100 = 0;
+        bool memoryGrew = false;
         long frames = 0, pauses = 0, touches = 0;
         for (int n = 0; n < runs; n++)
         {
@@ -51,8 +55,17 @@ public static class Program
                 long bytes = GC.GetTotalMemory(forceFullCollection: true);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"after {done} runs: {failedRuns} failed, {frames} frames, {pauses} pauses, {touches} taps and holds, {clock.Elapsed.TotalSeconds:0} s, {bytes / 1024.0 / 1024.0:0.00} MB in use, gen 2 collections {GC.CollectionCount(2)}"));
+                if (done == 100) memoryAfter100 = bytes;
+                if (done == 1000 && memoryAfter100 > 0)
+                {
+                    // a world that keeps something of every run grows with the runs; one that does not stays put
+                    double growth = (bytes - memoryAfter100) / (double)memoryAfter100;
+                    memoryGrew = growth > MostMemoryGrowth;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"memory after 1000 runs is {growth:+0.0%;-0.0%} of that after 100 (at most {MostMemoryGrowth:+0%})"));
+                }
             }
         }
-        return failedRuns == 0 ? 0 : 1;
+        return failedRuns == 0 && !memoryGrew ? 0 : 1;
     }
 }

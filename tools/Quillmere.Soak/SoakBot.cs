@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmere.Engine;
-using Quillmere.Game;
 using Quillmere.Game.Scenes;
 using Quillmere.Game.Scenes.Maps;
 using Quillmere.Game.Shared;
@@ -26,10 +25,6 @@ public sealed class SoakBot : IDisposable
     private readonly string _folder;
     private readonly int _seed;
     private readonly int _idleObjects;
-    private int? _afterFirstRun;
-
-    /// <summary>The name of the engine's surviving object that delivers service reports.</summary>
-    private const string ServiceDriverName = "Services";
 
     public SoakBot(int seed)
     {
@@ -43,11 +38,11 @@ public sealed class SoakBot : IDisposable
         _world.Scene(IdleBuildIndex, IdleScene, static _ => { });
         _world.Start(IdleScene);
         _world.RunFrame();
-        _idleObjects = _world.Host.Objects.Count;
+        _idleObjects = SceneObjects();
     }
 
     /// <summary>What each run plays, in order; later parts of the game come in as more phases.</summary>
-    public List<ISoakPhase> Phases { get; } = [new MapPhase()];
+    public List<ISoakPhase> Phases { get; } = [new MapPhase(), new GameOverPhase()];
 
     public EngineHost Host => _world.Host;
 
@@ -69,17 +64,20 @@ public sealed class SoakBot : IDisposable
             if (run.Failures.Count > failed) break; // later phases would only report the same trouble again
         }
 
+        // a run that ends frozen (a phase that gave up half way) must not freeze the runs after it
+        if (Host.Clock.TimeScale != 1f)
+        {
+            run.Fail(string.Create(CultureInfo.InvariantCulture, $"the run ended with the time scale at {Host.Clock.TimeScale}"));
+            Host.Clock.TimeScale = 1f;
+        }
+
         // the map goes: every pooled object with it, and nothing of the run stays in the world
         Host.Scenes.Load(IdleScene);
         run.Frame(default);
         int alive = run.Pooled.Count(o => o.IsAlive);
         if (alive > 0) run.Fail(string.Create(CultureInfo.InvariantCulture, $"{alive} pooled objects outlived their scene"));
-        // the first run leaves the survivors behind; from then on the world must come back to that count
-        int kept = _afterFirstRun ?? _idleObjects + KeptOnPurpose();
-        _afterFirstRun ??= kept;
-        if (Host.Objects.Count != kept)
-            run.Fail(string.Create(CultureInfo.InvariantCulture,
-                $"{Host.Objects.Count - kept} objects stayed after the map unloaded (the tops of the world now: {string.Join(", ", Host.Objects.Where(o => o.Parent == null).Select(o => o.Name))})"));
+        if (SceneObjects() != _idleObjects)
+            run.Fail(string.Create(CultureInfo.InvariantCulture, $"{SceneObjects() - _idleObjects} objects stayed after the map unloaded"));
 
         int coins = store.ReadInt(StoreKeys.Coins, 0);
         int expected = run.StartCoins + run.Ledger.PaidIn - run.Ledger.Spent;
@@ -96,24 +94,9 @@ public sealed class SoakBot : IDisposable
         return run;
     }
 
-    /// <summary>
-    /// The objects that outlive a scene by design: the first advertising, analytics and persistent object,
-    /// each with its tree, and the engine's driver of service reports (made when a service is first used).
-    /// </summary>
-    private int KeptOnPurpose()
-    {
-        int count = Host.Objects.Count(o => o.Parent == null && o.Name == ServiceDriverName);
-        foreach (Component? survivor in new Component?[] { AdsInit.instance, AnalyticsSetup.instance, PersistentObject.instance })
-            if (survivor is { IsAlive: true } && survivor.Object.Host == Host) count += TreeSize(survivor.Object.Root);
-        return count;
-    }
-
-    private static int TreeSize(SceneObject o)
-    {
-        int size = 1;
-        foreach (var child in o.Children) size += TreeSize(child);
-        return size;
-    }
+    // the objects of the scene; those kept across loads on purpose (the advertising start-up, the
+    // services' driver) stay out of the count
+    private int SceneObjects() => _world.Host.Objects.Count(o => !o.IsKeptAcrossLoads);
 
     public void Dispose()
     {

@@ -1,10 +1,10 @@
 namespace Quillmere.Soak;
 
 /// <summary>
-/// One part of a run the bot plays, in the order the player meets them. Today that is the map
-/// itself; the game-over sequence with its payout, the mission panel, and the menu with its shops and
-/// reward come in as phases of their own when the game has them, each recording what it pays in
-/// or spends on the run's <see cref="CoinLedger"/>.
+/// One part of a run the bot plays, in the order the player meets them: the map itself, then the
+/// game-over sequence with the mission panel and the payout. The menu with its shops and reward comes
+/// in as a phase of its own when the game has it. Each records what it pays in or spends on the run's
+/// <see cref="CoinLedger"/>.
 /// </summary>
 public interface ISoakPhase
 {

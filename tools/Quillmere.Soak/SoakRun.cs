@@ -57,9 +57,10 @@ public sealed class SoakRun(Harness world, int number, string map, Random random
     public bool Tap(Button button, string what)
     {
         Vector2 at = button.ScreenRect.Centre;
-        if (!ReferenceEquals(H.Host.Interface.PressTargetAt(at), button))
+        var target = H.Host.Interface.PressTargetAt(at);
+        if (!ReferenceEquals(target, button))
         {
-            Fail($"the {what} cannot be pressed at its centre {at}");
+            Fail($"the {what} cannot be pressed at its centre {at}: the press goes to {target?.Object.Name ?? "nothing"}");
             return false;
         }
         Frame(new InputState { TouchPressed = true, TouchHeld = true, TouchPosition = at });

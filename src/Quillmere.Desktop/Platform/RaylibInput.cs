@@ -22,6 +22,7 @@ public sealed class RaylibInput : IInputBackend
         bool fingerDown = Raylib.GetTouchPointCount() > 0;
         bool held = fingerDown || Raylib.IsMouseButtonDown(MouseButton.Left);
         Vector2 at = fingerDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        bool clickedBetweenFrames = ClickedBetweenFrames(ref at);
 
         if (_releaseDue)
         {
@@ -31,7 +32,7 @@ public sealed class RaylibInput : IInputBackend
             state.TouchPressed = held;
             state.TouchReleased = true;
         }
-        else if (!held && !_wasHeld && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        else if (!held && !_wasHeld && clickedBetweenFrames)
         {
             // pressed and let go within one frame: still one press, held for this frame
             _releaseDue = true;
@@ -61,5 +62,20 @@ public sealed class RaylibInput : IInputBackend
         _pointerKnown |= at != Vector2.Zero;
         state.PointerDelta = new Vector2(delta.X, -delta.Y);
         state.Scroll = Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>
+    /// Whether the left button went down and up again since the last frame, and if so, where it went
+    /// down. The button events counted as they came tell (they are taken every frame, so none is
+    /// left over for a later one); without them only Raylib's own pressed flag is left, which such a
+    /// click does not set.
+    /// </summary>
+    private static bool ClickedBetweenFrames(ref Vector2 at)
+    {
+        if (!MouseButtonEvents.Installed) return Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var (presses, releases, pressedAt) = MouseButtonEvents.Take();
+        if (presses == 0 || releases == 0 || Raylib.IsMouseButtonDown(MouseButton.Left)) return false;
+        at = pressedAt;
+        return true;
     }
 }

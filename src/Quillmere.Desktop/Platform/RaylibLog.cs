@@ -22,6 +22,9 @@ public static unsafe class RaylibLog
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>A line of our own about the library, in the same log.</summary>
+    public static void Note(LogLevel level, string text) => _log?.Write(level, text);
+
     /// <summary>
     /// Why the window would not open, in the words of the windowing library when it gave some
     /// ("X11: Failed to open display :5", say), otherwise the fallback.

@@ -14,7 +14,9 @@ public sealed class RaylibWindow : IWindow
     private RaylibWindow() { }
 
     /// <summary>
-    /// Opens the resizable window with 4x multisampling and no vsync (the frame rate target paces the loop).
+    /// Opens the resizable window, with no vsync (the frame rate target paces the loop) and no multisampling:
+    /// the 3D scene is drawn single-sampled (into the post pass's picture, or straight onto the screen to match
+    /// it), so samples would only smooth the interface's edges, at a price the software renderer feels.
     /// Returns null with the reason when no window can be had.
     /// </summary>
     public static RaylibWindow? Open(int targetFrameRate, out string failure)
@@ -27,7 +29,7 @@ public sealed class RaylibWindow : IWindow
             return null;
         }
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         try
         {
             Raylib.InitWindow(StartWidth, StartHeight, Title);
@@ -44,6 +46,9 @@ public sealed class RaylibWindow : IWindow
 
         // Escape does not close the window: only the close button, the quit operation and the signals do.
         Raylib.SetExitKey(KeyboardKey.Null);
+        string? noClickEvents = MouseButtonEvents.Install();
+        if (noClickEvents != null)
+            RaylibLog.Note(LogLevel.Warning, $"input: clicks shorter than a frame may be missed ({noClickEvents})");
         var window = new RaylibWindow();
         window.SetTargetFrameRate(targetFrameRate);
         return window;

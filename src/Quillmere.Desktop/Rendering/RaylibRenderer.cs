@@ -26,12 +26,8 @@ namespace Quillmere.Desktop.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
-    // the depth-of-field lens: blur in pixels (at 720 lines) per unit of |depth − focus| / (depth × focus)
-    private const float LensStrength = 2f;
-    private const float MaxBlurPixels = 6f;
-    private const float NearBlurShare = 0.15f;   // as in the post shader
-    private const float SharpBelowPixels = 0.75f; // as in the post shader
-    private const float ReferenceHeight = 720f;
+    // frames without a post pass before the off-screen picture is freed
+    private const int FramesBeforeTargetIsFreed = 300;
 
     // a round shape whose bounding sphere covers fewer pixels (radius) than this is drawn coarse
     private const float CoarseBelowPixels = 40f;
@@ -41,6 +37,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly PrimitiveMeshes _meshes;
     private readonly SceneTarget _target = new();
     private readonly LitShader _lit;
+    private readonly LitShader _batchLit;
+    private readonly ShapeBatch? _batch;
     private readonly PostShader _blurPass;
     private readonly PostShader _exposurePass;
     private Raylib_cs.Material _material;
@@ -53,10 +51,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private int[] _clear = new int[64];
     private float[] _clearKeys = new float[64];
     private int _itemCount, _opaqueCount, _clearCount;
-    private Matrix4x4 _viewProjection;
+    private Matrix4x4 _projection, _view, _viewProjection;
+    private Vector3 _eyePosition;
+    private float _near, _far;
     private float _pixelsAtUnitDepth;
-    private float _nearestOpaque; // the least depth any opaque shape may reach this frame
+    private float _nearestOpaque; // the least depth at which an opaque shape that may blur shows this frame
+
+    // this frame's post pass: the exposure factor and the lens
+    private float _exposure = 1f, _focus = 10f, _strength, _blurNearLimit;
+    private bool _lensOn;
+    private float _sceneExposure = 1f; // the exposure the 3D scene is drawn with (1 when a post pass applies it)
     private bool _frameSent;      // this frame's lights and fog are in the lit shader
+    private bool _batchFrameSent; // and in the batch's
+    private LitShader? _bound;    // the program bound in a run of draws
+
+    // this frame's draws in order: an item drawn on its own (≥ 0) or a segment of the batch (−1 − segment)
+    private int[] _opaqueSteps = new int[512];
+    private int[] _clearSteps = new int[64];
+    private int _opaqueStepCount, _clearStepCount;
 
     private string? _capturePath;
     private bool _inScene;
@@ -64,9 +76,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool _inTarget;
     private bool _inShader;
     private bool _targetBroken;
+    private int _framesWithoutTarget;
     private bool _tiny;
     private int _failures;
     private bool _disposed;
+    private readonly FrameLog? _frameLog;
 
     public RaylibRenderer(Logger log) : this(log, RenderShaderSources.BuiltIn) { }
 
@@ -77,8 +91,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _ui = new UiDrawer(log);
         _meshes = new PrimitiveMeshes();
         _material = Raylib.LoadMaterialDefault();
-        _lit = new LitShader(log, shaders.LitVertex, shaders.LitFragment);
+        _lit = new LitShader(log, shaders.LitVertex, shaders.LitFragment,
+            "render: the lighting shader did not compile; shapes are drawn in flat colours without lights or fog");
         if (_lit.Ready) _material.Shader = _lit.Shader;
+        _batchLit = new LitShader(log, shaders.BatchVertex, shaders.LitFragment,
+            "render: the batch shader did not compile; every shape is drawn on its own (slower with many shapes)");
+        if (_batchLit.Ready) _batch = new ShapeBatch(_batchLit.Shader);
         _blurPass = new PostShader(log, shaders.PostFragment,
             "render: the depth-of-field shader did not compile; the picture stays sharp at every focus distance");
         _exposurePass = new PostShader(log, shaders.ExposureFragment,
@@ -88,7 +106,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _dot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+
+        _frameLog = FrameLog.FromEnvironment(log);
+        Times = _frameLog?.Times;
     }
+
+    /// <summary>Where each frame's parts are timed, or null (the frame log sets one; so can a benchmark).</summary>
+    public FrameTimes? Times { get; set; }
 
     public bool Draws => true;
 
@@ -104,17 +128,30 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Saves the next finished frame (3D, post pass and interface) to an image file; the extension gives the format.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>
+    /// True (the default) to draw shapes without their own lights or emission through the shape batch, a few
+    /// draws a frame; false to draw every shape on its own (the benchmark compares the two).
+    /// </summary>
+    public bool Batching { get; set; } = true;
+
+    /// <summary>Draw calls of shapes in the last frame (batched segments and shapes drawn on their own).</summary>
+    public int LastDrawCalls { get; private set; }
+
     /// <summary>Shapes drawn in the last frame, after culling.</summary>
     public int LastDrawCount { get; private set; }
 
     /// <summary>Round shapes drawn with their coarse copies in the last frame.</summary>
     public int LastCoarseCount { get; private set; }
 
+    /// <summary>The post pass the last frame went through.</summary>
+    public PostPass LastPostPass { get; private set; }
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int LastParticleCount { get; private set; }
 
     public void Render(RenderWorld world)
     {
+        Times?.Done(FramePart.Update);
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -136,9 +173,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             Report("render: the interface failed to draw", e);
         }
+        Times?.Done(FramePart.Interface);
 
         if (_capturePath != null) Capture();
         Raylib.EndDrawing();
+        Times?.Done(FramePart.Swap);
+        _frameLog?.AfterFrame();
     }
 
     private void Capture()
@@ -175,6 +215,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.ClearBackground(background);
             LastDrawCount = 0;
             LastParticleCount = 0;
+            Times?.Done(FramePart.Scene);
+            Times?.Done(FramePart.Post);
             return;
         }
 
@@ -187,6 +229,65 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 : $"render: the window is {pixelsWide}x{pixelsHigh} again");
         }
 
+        PlanPost(world, camera, pixelsHigh);
+        PrepareScene(world, camera, pixelsWide, pixelsHigh);
+
+        // The post pass runs only when it changes the picture: when some visible surface blurs (by the shader's
+        // own formula, at the nearest depth any opaque shape shows at, or at the far plane where the sky is).
+        // Otherwise the scene goes straight onto the screen with no copy at all. A darker exposure is worked
+        // into the lit shader's output, the background and the particles' colours: the exposure pass multiplies
+        // what the scene wrote, clamped, and blending is linear, so the picture is the same. A brighter one
+        // needs the pass (a see-through pane over a bright spot blends with what the picture held before it was
+        // brightened), and so does any exposure without the lit shader.
+        bool blur = _lensOn && _blurPass.Ready
+            && (DepthBlur.Blurs(_far, _focus, _strength) || _nearestOpaque < _blurNearLimit);
+        bool post = blur || _exposure > 1f || (_exposure != 1f && !_lit.Ready);
+        if (post) EnsureTarget(pixelsWide, pixelsHigh);
+        else ReleaseIdleTarget();
+        bool throughPost = post && _target.Ready;
+        _sceneExposure = throughPost || !_lit.Ready ? 1f : _exposure;
+        if (_sceneExposure != 1f) background = Exposed(background, _sceneExposure);
+
+        if (throughPost)
+        {
+            Raylib.BeginTextureMode(_target.Texture);
+            _inTarget = true;
+            Raylib.ClearBackground(background);
+            DrawScene(world, camera);
+            Raylib.EndTextureMode();
+            _inTarget = false;
+            Times?.Done(FramePart.Scene);
+            DrawPost(blur, width, height);
+            Times?.Done(FramePart.Post);
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+            DrawScene(world, camera);
+            Times?.Done(FramePart.Scene);
+            Times?.Done(FramePart.Post);
+        }
+        LastPostPass = throughPost ? (blur ? PostPass.Blur : PostPass.Exposure) : PostPass.None;
+    }
+
+    private static Color Exposed(Color c, float exposure) => new(
+        (byte)MathF.Min(c.R * exposure + 0.5f, 255f), (byte)MathF.Min(c.G * exposure + 0.5f, 255f), (byte)MathF.Min(c.B * exposure + 0.5f, 255f), c.A);
+
+    /// <summary>
+    /// Frees the off-screen picture once no frame has needed it for a while: after the intro's focus pull it
+    /// is only memory (two full-window textures), and it is made again when a blur comes back.
+    /// </summary>
+    private void ReleaseIdleTarget()
+    {
+        if (!_target.Ready || ++_framesWithoutTarget < FramesBeforeTargetIsFreed) return;
+        _target.Dispose();
+        _framesWithoutTarget = 0;
+    }
+
+    /// <summary>Makes sure the off-screen picture exists at this size; one line when it fails and when it works again.</summary>
+    private void EnsureTarget(int pixelsWide, int pixelsHigh)
+    {
+        _framesWithoutTarget = 0;
         if (!_targetBroken && !_target.Ensure(pixelsWide, pixelsHigh, out string? failure) && failure != null)
         {
             _log.Error($"render: no off-screen picture ({failure}); drawing straight to the screen without the post pass");
@@ -197,65 +298,61 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _log.Info($"render: the off-screen picture works again at {pixelsWide}x{pixelsHigh}");
             _targetBroken = false;
         }
-
-        if (_target.Ready)
-        {
-            Raylib.BeginTextureMode(_target.Texture);
-            _inTarget = true;
-            Raylib.ClearBackground(background);
-            DrawScene(world, camera, pixelsWide, pixelsHigh);
-            Raylib.EndTextureMode();
-            _inTarget = false;
-            DrawPost(world, camera, width, height);
-        }
-        else
-        {
-            Raylib.ClearBackground(background);
-            DrawScene(world, camera, pixelsWide, pixelsHigh);
-        }
     }
 
     // ----- the 3D scene -----
 
-    /// <summary>The 3D scene into whatever is bound (the off-screen picture or the screen), sized in pixels.</summary>
-    private void DrawScene(RenderWorld world, Camera camera, int width, int height)
+    /// <summary>This frame's matrices and draw list, in pixels: everything but the drawing.</summary>
+    private void PrepareScene(RenderWorld world, Camera camera, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        _savedProjection = Rlgl.GetMatrixProjection();
-        _savedView = Rlgl.GetMatrixModelview();
-        _inScene = true;
-
         var eye = camera.Transform;
-        var eyePosition = eye.Position;
+        _eyePosition = eye.Position;
         var eyeRotation = eye.Rotation;
-        float near = MathF.Max(camera.Near, 0.001f);
-        float far = MathF.Max(camera.Far, near + 0.01f);
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         float aspect = width / (float)height;
 
-        var projection = RenderSpace.Projection(fov, aspect, near, far);
-        var viewMatrix = RenderSpace.View(eyePosition, eyeRotation);
-        _viewProjection = viewMatrix * projection;
-        Rlgl.SetMatrixProjection(RenderSpace.ForRaylib(projection));
-        Rlgl.SetMatrixModelView(RenderSpace.ForRaylib(viewMatrix));
-        Rlgl.EnableDepthTest();
+        _projection = RenderSpace.Projection(fov, aspect, _near, _far);
+        _view = RenderSpace.View(_eyePosition, eyeRotation);
+        _viewProjection = _view * _projection;
 
-        _frameSent = false;
-        var view = new ViewVolume(eyePosition, eyeRotation, fov, aspect, near, far);
+        var view = new ViewVolume(_eyePosition, eyeRotation, fov, aspect, _near, _far);
         // pixels per unit of radius at depth 1: a shape is small when radius / depth × this is small
         _pixelsAtUnitDepth = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         Collect(world, view);
         Array.Sort(_opaqueKeys, _opaque, 0, _opaqueCount);
         Array.Sort(_clearKeys, _clear, 0, _clearCount);
+    }
+
+    /// <summary>The prepared 3D scene into whatever is bound (the off-screen picture or the screen).</summary>
+    private void DrawScene(RenderWorld world, Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedView = Rlgl.GetMatrixModelview();
+        _inScene = true;
+        Rlgl.SetMatrixProjection(RenderSpace.ForRaylib(_projection));
+        Rlgl.SetMatrixModelView(RenderSpace.ForRaylib(_view));
+        Rlgl.EnableDepthTest();
+        _frameSent = _batchFrameSent = false;
+        var eye = camera.Transform;
+        var eyePosition = _eyePosition;
+
+        // the whole frame's batch goes up in one upload, before the first draw
+        bool batching = Batching && _batch != null && _lit.Ready;
+        _batch?.Begin();
+        _opaqueStepCount = PlanRun(_opaque, _opaqueCount, ref _opaqueSteps, batching);
+        _clearStepCount = PlanRun(_clear, _clearCount, ref _clearSteps, batching);
+        if (batching) _batch!.Upload();
+        LastDrawCalls = _opaqueStepCount + _clearStepCount;
 
         // opaque shapes write depth and need no blending
         Rlgl.DisableColorBlend();
-        DrawRun(world, eyePosition, _opaque, _opaqueCount);
+        DrawRun(world, eyePosition, _opaque, _opaqueCount, _opaqueSteps, _opaqueStepCount);
         Rlgl.EnableColorBlend();
 
         // see-through shapes and particles test depth but leave it for the post pass as the opaque scene wrote it
         Rlgl.DisableDepthMask();
-        DrawRun(world, eyePosition, _clear, _clearCount);
+        DrawRun(world, eyePosition, _clear, _clearCount, _clearSteps, _clearStepCount);
         DrawParticles(world, eye, eyePosition, world.Look);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -316,7 +413,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 _opaque[_opaqueCount] = _itemCount;
                 _opaqueKeys[_opaqueCount] = depth; // nearest first, so hidden pixels are not shaded
                 _opaqueCount++;
-                _nearestOpaque = MathF.Min(_nearestOpaque, depth - radius);
+                // only the shapes whose bounding sphere comes near enough to blur are looked at closely
+                if (depth - radius < _blurNearLimit)
+                    _nearestOpaque = MathF.Min(_nearestOpaque, view.NearestDepth(position, t.Rotation, HalfSize(r.Shape) * scale));
             }
             _itemCount++;
         }
@@ -332,7 +431,37 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Array.Resize(ref _clearKeys, n);
     }
 
-    private void DrawRun(RenderWorld world, Vector3 eye, int[] order, int count)
+    /// <summary>
+    /// Turns a sorted run of items into draw steps: items without their own lights or emission go into the
+    /// batch, in order, and a segment is closed wherever an item drawn on its own comes between.
+    /// </summary>
+    private int PlanRun(int[] order, int count, ref int[] steps, bool batching)
+    {
+        if (steps.Length < count) Array.Resize(ref steps, Math.Max(count, steps.Length * 2));
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int index = order[i];
+            ref var item = ref _items[index];
+            var r = item.Renderer;
+            if (batching && !r.Material.HasProperties)
+            {
+                _batch!.Add(_meshes.Copy(r.Shape, item.Coarse), item.Model, item.Normals, item.Colour, r.Unlit, item.Mirrored);
+                continue;
+            }
+            int segment = batching ? _batch!.Close() : -1;
+            if (segment >= 0) steps[n++] = -1 - segment;
+            steps[n++] = index;
+        }
+        if (batching)
+        {
+            int last = _batch!.Close();
+            if (last >= 0) steps[n++] = -1 - last;
+        }
+        return n;
+    }
+
+    private void DrawRun(RenderWorld world, Vector3 eye, int[] order, int count, int[] steps, int stepCount)
     {
         if (count == 0) return;
         if (!_lit.Ready)
@@ -342,24 +471,41 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        _lit.Begin();
         _inShader = true;
-        if (!_frameSent)
+        for (int s = 0; s < stepCount; s++)
         {
-            _lit.SetFrame(world, eye);
-            _frameSent = true;
-        }
-        for (int i = 0; i < count; i++)
-        {
-            ref var item = ref _items[order[i]];
+            int step = steps[s];
+            if (step < 0)
+            {
+                Bind(_batchLit, world, eye, ref _batchFrameSent);
+                _batch!.Draw(-1 - step);
+                continue;
+            }
+
+            Bind(_lit, world, eye, ref _frameSent);
+            ref var item = ref _items[step];
             var r = item.Renderer;
             _lit.SetObject(r.Unlit, r.Material);
             if (item.Mirrored) Rlgl.SetCullFace(0);
             _lit.Draw(_meshes.Get(r.Shape, item.Coarse), item.Model, item.Normals, _viewProjection, item.Colour);
             if (item.Mirrored) Rlgl.SetCullFace(1);
         }
-        _lit.End();
+        _bound?.End();
+        _bound = null;
         _inShader = false;
+    }
+
+    /// <summary>Binds a lit program for the next draws, with this frame's lights and fog the first time.</summary>
+    private void Bind(LitShader program, RenderWorld world, Vector3 eye, ref bool frameSent)
+    {
+        if (_bound == program) return;
+        _bound?.End();
+        program.Begin();
+        _bound = program;
+        if (frameSent) return;
+        program.SetFrame(world, eye, _sceneExposure);
+        if (program == _batchLit) program.SetViewProjection(_viewProjection);
+        frameSent = true;
     }
 
     /// <summary>Without the lit shader: Raylib's own mesh drawing in flat colours.</summary>
@@ -420,6 +566,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     float f = Math.Clamp((Vector3.Distance(at, eye) - fogStart) / fogSpan, 0f, 1f);
                     c = additive ? c.Scaled(1f - f) : Colour.Lerp(c, fog.WithAlpha(c.A), f);
                 }
+                if (_sceneExposure != 1f) c = new Colour(c.R * _sceneExposure, c.G * _sceneExposure, c.B * _sceneExposure, c.A);
                 var colour = ToColor(c, opaque: false);
                 Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
                 var a = RenderSpace.Point(at + (-right - up) * half);
@@ -441,41 +588,38 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     // ----- the post pass -----
 
-    /// <summary>The off-screen picture onto the whole window (given in screen units).</summary>
-    private void DrawPost(RenderWorld world, Camera camera, int width, int height)
+    /// <summary>This frame's exposure and lens from the scene's post stage, before anything is drawn.</summary>
+    private void PlanPost(RenderWorld world, Camera camera, int pixelsHigh)
     {
-        int pixelsWide = _target.Width, pixelsHigh = _target.Height;
+        _near = MathF.Max(camera.Near, 0.001f);
+        _far = MathF.Max(camera.Far, _near + 0.01f);
         float ev = 0f;
-        bool blur = false;
-        float focus = 10f;
+        _lensOn = false;
+        _focus = 10f;
         var stage = world.Stage;
         if (stage != null)
         {
             if (stage.TryGet<ColourAdjustments>(out var adjust) && adjust.Active) ev = adjust.PostExposure;
             if (stage.TryGet<DepthOfField>(out var dof) && dof.Active)
             {
-                blur = true;
-                focus = dof.FocusDistance;
+                _lensOn = true;
+                _focus = dof.FocusDistance;
             }
         }
-        float exposure = MathF.Pow(2f, float.IsFinite(ev) ? Math.Clamp(ev, -16f, 16f) : 0f);
-        float near = MathF.Max(camera.Near, 0.001f);
-        float far = MathF.Max(camera.Far, near + 0.01f);
-        float scale = pixelsHigh / ReferenceHeight;
-        focus = MathF.Max(focus, 0.01f);
-        if (!float.IsFinite(focus)) blur = false;
-        if (blur)
-        {
-            // Only depth reaches the blur, and only opaque shapes write it: when nothing between the nearest of
-            // them and the far plane would blur by a visible amount, the pass skips its depth look-ups.
-            float nearest = Math.Clamp(_nearestOpaque, near, far);
-            float most = MathF.Max(BlurPixels(nearest, focus, LensStrength * scale), BlurPixels(far, focus, LensStrength * scale));
-            blur = most > SharpBelowPixels;
-        }
+        _exposure = MathF.Pow(2f, float.IsFinite(ev) ? Math.Clamp(ev, -16f, 16f) : 0f);
+        _focus = MathF.Max(_focus, 0.01f);
+        if (!float.IsFinite(_focus)) _lensOn = false;
+        _strength = DepthBlur.Strength(pixelsHigh);
+        _blurNearLimit = _lensOn ? DepthBlur.NearLimit(_focus, _strength) : 0f;
+    }
 
+    /// <summary>The off-screen picture onto the whole window (given in screen units), blurred or not.</summary>
+    private void DrawPost(bool blur, int width, int height)
+    {
+        int pixelsWide = _target.Width, pixelsHigh = _target.Height;
         var source = new Rectangle(0f, 0f, pixelsWide, -pixelsHigh); // the off-screen picture is stored bottom row first
         var screen = new Rectangle(0f, 0f, width, height);
-        var pass = blur && _blurPass.Ready ? _blurPass : _exposurePass;
+        var pass = blur ? _blurPass : _exposurePass;
         if (pass.Ready)
         {
             // the picture replaces the screen: no blending (cheaper, and see-through spots keep their colour)
@@ -483,8 +627,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(pass.Shader);
             _inShader = true;
-            pass.Set(_target.Depth, exposure, new Vector3(focus, LensStrength * scale, MaxBlurPixels * scale),
-                new Vector2(near, far), new Vector2(1f / pixelsWide, 1f / pixelsHigh));
+            pass.Set(_target.Depth, _exposure, new Vector4(_focus, _strength, DepthBlur.MostPixels(_strength), DepthBlur.SharpBelow(_strength)),
+                new Vector2(_near, _far), new Vector2(1f / pixelsWide, 1f / pixelsHigh));
             Raylib.DrawTexturePro(_target.Colour, source, screen, Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
             _inShader = false;
@@ -493,16 +637,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         else
         {
             // no post shader: a darker exposure is a tint, a brighter one is lost
-            byte k = (byte)(Math.Clamp(exposure, 0f, 1f) * 255f + 0.5f);
+            byte k = (byte)(Math.Clamp(_exposure, 0f, 1f) * 255f + 0.5f);
             Raylib.DrawTexturePro(_target.Colour, source, screen, Vector2.Zero, 0f, new Color(k, k, k, (byte)255));
         }
-    }
-
-    /// <summary>The blur radius in pixels at a depth, as the post shader works it out.</summary>
-    private static float BlurPixels(float depth, float focus, float strength)
-    {
-        float off = depth > focus ? depth - focus : NearBlurShare * (focus - depth);
-        return off / (depth * focus) * strength;
     }
 
     // ----- faults -----
@@ -512,6 +649,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         try
         {
+            _bound = null;
             if (_inShader)
             {
                 Raylib.EndShaderMode();
@@ -557,9 +695,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _frameLog?.AtQuit();
         _ui.Dispose();
         _target.Dispose();
         _meshes.Dispose();
+        _batch?.Dispose();
+        if (_batchLit.Ready) Raylib.UnloadShader(_batchLit.Shader);
         _blurPass.Dispose();
         _exposurePass.Dispose();
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
@@ -567,6 +708,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.UnloadMaterial(_material);
         _material = default;
     }
+
+    /// <summary>Half the size of a shape's mesh along each of its axes (flat shapes have no thickness).</summary>
+    private static Vector3 HalfSize(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Plane => new Vector3(0.5f, 0f, 0.5f),
+        PrimitiveShape.Quad => new Vector3(0.5f, 0.5f, 0f),
+        PrimitiveShape.Capsule => new Vector3(0.25f, 0.5f, 0.25f),
+        _ => new Vector3(0.5f),
+    };
 
     private struct DrawItem
     {
@@ -577,38 +727,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         public bool Mirrored;
         public bool Coarse;
     }
+}
 
-    /// <summary>The camera's view as planes in the game's frame, for throwing out shapes that are off screen.</summary>
-    private readonly struct ViewVolume
-    {
-        private readonly Vector3 _eye, _right, _up, _forward;
-        private readonly float _near, _far, _cosX, _sinX, _cosY, _sinY;
+/// <summary>What a frame's 3D picture went through on its way to the screen.</summary>
+public enum PostPass
+{
+    /// <summary>Drawn straight onto the screen: nothing blurred and a neutral exposure.</summary>
+    None,
 
-        public ViewVolume(Vector3 eye, Quaternion rotation, float fovY, float aspect, float near, float far)
-        {
-            _eye = eye;
-            _right = Vector3.Transform(Vector3.UnitX, rotation);
-            _up = Vector3.Transform(Vector3.UnitY, rotation);
-            _forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            _near = near;
-            _far = far;
-            float tanY = MathF.Tan(fovY * 0.5f * MathF.PI / 180f);
-            float tanX = tanY * aspect;
-            _cosY = 1f / MathF.Sqrt(1f + tanY * tanY);
-            _sinY = tanY * _cosY;
-            _cosX = 1f / MathF.Sqrt(1f + tanX * tanX);
-            _sinX = tanX * _cosX;
-        }
+    /// <summary>Through the exposure-only pass.</summary>
+    Exposure,
 
-        public bool Sees(Vector3 centre, float radius, out float depth)
-        {
-            var d = centre - _eye;
-            depth = Vector3.Dot(d, _forward);
-            if (depth + radius < _near || depth - radius > _far) return false;
-            float x = MathF.Abs(Vector3.Dot(d, _right));
-            if (x * _cosX - depth * _sinX > radius) return false;
-            float y = MathF.Abs(Vector3.Dot(d, _up));
-            return y * _cosY - depth * _sinY <= radius;
-        }
-    }
+    /// <summary>Through the distance blur (and the exposure).</summary>
+    Blur,
 }

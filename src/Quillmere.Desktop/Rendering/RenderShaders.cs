@@ -14,6 +14,9 @@ public sealed record RenderShaderSources
     /// <summary>Vertex stage of the lit shader: ambient, directional lights and emission, per vertex.</summary>
     public string LitVertex { get; init; } = RenderShaders.LitVertex;
 
+    /// <summary>Vertex stage of the lit shader for batched shapes, already in place, colour and unlit on each vertex.</summary>
+    public string BatchVertex { get; init; } = RenderShaders.BatchVertex;
+
     /// <summary>Fragment stage of the lit shader: point lights and fog, per pixel.</summary>
     public string LitFragment { get; init; } = RenderShaders.LitFragment;
 
@@ -91,8 +94,49 @@ internal static class RenderShaders
         }
         """;
 
+    // The same light for shapes in the batch (ShapeBatch): moved into world space on the CPU, with their colour
+    // on every vertex; an unlit shape's vertices carry no normal. Shapes with their own lights or emission are
+    // not batched.
+    public const string BatchVertex = """
+        #version 330
+        in vec3 batchPosition;
+        in vec3 batchNormal;
+        in vec4 batchColour;
+        uniform mat4 mvp;
+        uniform vec3 ambient;
+        uniform int dirCount;
+        uniform vec3 dirToLight[4];
+        uniform vec3 dirColour[4];
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec3 lit;
+        flat out vec4 surface;
+        void main()
+        {
+            worldPos = batchPosition;
+            float size = length(batchNormal);
+            vec3 n = size > 0.0 ? batchNormal / size : vec3(0.0, 1.0, 0.0);
+            worldNormal = n;
+            if (size == 0.0)
+            {
+                lit = batchColour.rgb;
+                surface = vec4(0.0, 0.0, 0.0, batchColour.a);
+            }
+            else
+            {
+                vec3 light = ambient * (0.85 + 0.15 * n.y);
+                for (int i = 0; i < dirCount; i++) light += dirColour[i] * max(dot(n, dirToLight[i]), 0.0);
+                lit = batchColour.rgb * light;
+                surface = batchColour;
+            }
+            gl_Position = mvp * vec4(batchPosition, 1.0);
+        }
+        """;
+
     // A point light's colour carries its intensity and its w the range, where its reach falls smoothly to
-    // nothing. `surface` is the colour point lights fall on (black for unlit shapes) and the alpha.
+    // nothing. `surface` is the colour point lights fall on (black for unlit shapes) and the alpha. `exposure`
+    // (at most 1) multiplies the result when the frame has no post pass to do it, after the clamp the
+    // off-screen picture would have made, so the picture is the one the exposure pass gives.
     public const string LitFragment = """
         #version 330
         in vec3 worldPos;
@@ -105,6 +149,7 @@ internal static class RenderShaders
         uniform vec3 viewPos;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
+        uniform float exposure;
         out vec4 finalColor;
         void main()
         {
@@ -121,7 +166,7 @@ internal static class RenderShaders
                 float f = clamp((distance(worldPos, viewPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
                 colour = mix(colour, fogColour, f);
             }
-            finalColor = vec4(colour, surface.a);
+            finalColor = vec4(min(colour, vec3(1.0)) * exposure, surface.a);
         }
         """;
 
@@ -159,6 +204,7 @@ internal static class RenderShaders
             taps.Append(CultureInfo.InvariantCulture, $"vec2({r * MathF.Cos(a):0.00000}, {r * MathF.Sin(a):0.00000})");
         }
 
+        string nearShare = DepthBlur.NearBlurShare.ToString("0.0###", CultureInfo.InvariantCulture);
         return $$"""
             #version 330
             in vec2 fragTexCoord;
@@ -166,7 +212,7 @@ internal static class RenderShaders
             uniform sampler2D texture0;
             uniform sampler2D depthTexture;
             uniform float exposure;
-            uniform vec3 lens;
+            uniform vec4 lens;
             uniform vec2 clipPlanes;
             uniform vec2 texel;
             out vec4 finalColor;
@@ -183,9 +229,9 @@ internal static class RenderShaders
                 vec3 c = texture(texture0, fragTexCoord).rgb;
                 float d = viewDepth(fragTexCoord);
                 float s = lens.x;
-                float radius = (d > s ? (d - s) : 0.15 * (s - d)) / (d * s) * lens.y;
+                float radius = (d > s ? (d - s) : {{nearShare}} * (s - d)) / (d * s) * lens.y;
                 radius = min(radius, lens.z);
-                if (radius > 0.75)
+                if (radius > lens.w)
                 {
                     vec3 sum = c;
                     for (int i = 0; i < {{BlurTaps}}; i++) sum += texture(texture0, fragTexCoord + taps[i] * radius * texel).rgb;

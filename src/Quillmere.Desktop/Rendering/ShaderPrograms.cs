@@ -17,7 +17,7 @@ internal sealed class LitShader
 {
     private readonly int _mvp, _matModel, _matNormal, _colour;
     private readonly int _ambient, _dirCount, _dirToLight, _dirColour, _pointCount, _pointPos, _pointColour;
-    private readonly int _objectFlags, _ownToLight, _ownColour, _emission, _viewPos, _fogColour, _fogRange;
+    private readonly int _objectFlags, _ownToLight, _ownColour, _emission, _viewPos, _fogColour, _fogRange, _exposure;
 
     private readonly Vector3[] _dirTo = new Vector3[RenderShaders.MaxDirectionalLights];
     private readonly Vector3[] _dirCol = new Vector3[RenderShaders.MaxDirectionalLights];
@@ -33,13 +33,14 @@ internal sealed class LitShader
     private Vector4 _sentColour = new(float.NaN);
     private uint _boundVao;
 
-    public LitShader(Logger log, string vertex, string fragment)
+    /// <param name="failure">The log line when the shader does not compile: what the player loses.</param>
+    public LitShader(Logger log, string vertex, string fragment, string failure)
     {
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Ready = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Ready)
         {
-            log.Error("render: the lighting shader did not compile; shapes are drawn in flat colours without lights or fog");
+            log.Error(failure);
             return;
         }
 
@@ -61,6 +62,7 @@ internal sealed class LitShader
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _exposure = Raylib.GetShaderLocation(Shader, "exposure");
     }
 
     public Shader Shader { get; }
@@ -100,8 +102,11 @@ internal sealed class LitShader
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
-    /// <summary>This frame's lights, fog and eye; call between <see cref="Begin"/> and the draws.</summary>
-    public unsafe void SetFrame(RenderWorld world, Vector3 eye)
+    /// <summary>The view-projection for shapes already in world space (the batch's program).</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection) => Rlgl.SetUniformMatrix(_mvp, RenderSpace.ForRaylib(viewProjection));
+
+    /// <summary>This frame's lights, fog, eye and exposure factor (1 when a post pass applies it); call between <see cref="Begin"/> and the draws.</summary>
+    public unsafe void SetFrame(RenderWorld world, Vector3 eye, float exposure)
     {
         int dirs = 0, points = 0;
         var lights = world.Lights;
@@ -140,6 +145,7 @@ internal sealed class LitShader
         Set(_viewPos, &viewPos, ShaderUniformDataType.Vec3);
         Set(_dirCount, &dirs, ShaderUniformDataType.Int);
         Set(_pointCount, &points, ShaderUniformDataType.Int);
+        Set(_exposure, &exposure, ShaderUniformDataType.Float);
         fixed (Vector3* p = _dirTo) SetArray(_dirToLight, p, ShaderUniformDataType.Vec3, _dirTo.Length);
         fixed (Vector3* p = _dirCol) SetArray(_dirColour, p, ShaderUniformDataType.Vec3, _dirCol.Length);
         fixed (Vector3* p = _pointAt) SetArray(_pointPos, p, ShaderUniformDataType.Vec3, _pointAt.Length);
@@ -242,11 +248,11 @@ internal sealed class PostShader : IDisposable
     public bool Ready { get; }
 
     /// <summary>Sets this frame's values (those the program has); call inside the shader mode, before the picture is drawn.</summary>
-    public unsafe void Set(Texture2D depth, float exposure, Vector3 lens, Vector2 clip, Vector2 texel)
+    public unsafe void Set(Texture2D depth, float exposure, Vector4 lens, Vector2 clip, Vector2 texel)
     {
         if (_depth >= 0) Raylib.SetShaderValueTexture(Shader, _depth, depth);
         if (_exposure >= 0) Raylib.SetShaderValue(Shader, _exposure, &exposure, ShaderUniformDataType.Float);
-        if (_lens >= 0) Raylib.SetShaderValue(Shader, _lens, &lens, ShaderUniformDataType.Vec3);
+        if (_lens >= 0) Raylib.SetShaderValue(Shader, _lens, &lens, ShaderUniformDataType.Vec4);
         if (_clip >= 0) Raylib.SetShaderValue(Shader, _clip, &clip, ShaderUniformDataType.Vec2);
         if (_texel >= 0) Raylib.SetShaderValue(Shader, _texel, &texel, ShaderUniformDataType.Vec2);
     }

@@ -258,6 +258,7 @@ public sealed class StateMachine : Component
 
     private void Deliver(int slot, SceneObject obj)
     {
+        if (obj.Host != null) obj.Host.DeliveredClipEvents++;
         ref var r = ref _receivers[slot];
         string name = _graph!.EventNames[slot];
         var comps = obj.ComponentList;

@@ -102,6 +102,9 @@ public sealed partial class EngineHost
 
     public int RunningRoutineCount => Routines.RunningCount;
 
+    /// <summary>How many routines have been started since the world began.</summary>
+    public long StartedRoutineCount => Routines.StartedCount;
+
     // ----- subsystems that later phases hook into -----
 
     // Each facility lives in its own file of this partial class: it sets itself up in its Create
@@ -170,6 +173,7 @@ public sealed partial class EngineHost
 
         ParticlePhase();
         if (Platform.Renderer.Draws) Platform.Renderer.Render(RenderWorld);
+        if (_loadAskedAt != 0) ReportSceneShown();
         Audio.Update(Clock.RealFrameTime);
 
         Routines.ResumeEndOfFrame();
@@ -551,11 +555,26 @@ public sealed partial class EngineHost
         Compact();
     }
 
+    // when the scene just loaded was asked for, and how long building it took; reported after its first frame
+    private long _loadAskedAt;
+    private double _loadBuildMilliseconds;
+
+    // how long the player waited for a scene: from the request to the end of the new scene's first
+    // frame, its picture drawn (the restart button of a finished run should feel instant)
+    private void ReportSceneShown()
+    {
+        double waited = System.Diagnostics.Stopwatch.GetElapsedTime(_loadAskedAt).TotalMilliseconds;
+        _loadAskedAt = 0;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"scene: '{Scenes.ActiveName}' shown {waited:0.0} ms after it was asked for (built in {_loadBuildMilliseconds:0.0} ms)"));
+    }
+
     private void LoadPendingScene()
     {
         int index = Scenes.PendingIndex!.Value;
+        long askedAt = Scenes.PendingSince;
+        long buildStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Scenes.ClearPending();
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Unload(CollectRoots(includeSurvivors: false));
         _doomed.Clear();
@@ -572,8 +591,7 @@ public sealed partial class EngineHost
         foreach (var root in builder.Roots)
             if (root.Live && !root.Destroyed) Refresh(root);
         _clockReset = true;
-        // the old scene out and the new one built and switched on; its first frame follows
-        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"scene: '{scene.Name}' loaded in {ms:0.0} ms"));
+        _loadBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
+        _loadAskedAt = askedAt;
     }
 }

@@ -102,6 +102,9 @@ public sealed class SceneObject
     /// <summary>True from the destroy request until the object is gone.</summary>
     public bool IsDoomed => Doomed;
 
+    /// <summary>True for an object whose root is kept across scene loads.</summary>
+    public bool IsKeptAcrossLoads => Root.Survivor;
+
     /// <summary>False for null or a destroyed object; true otherwise.</summary>
     public static bool Exists(SceneObject? o) => o != null && !o.Destroyed;
 

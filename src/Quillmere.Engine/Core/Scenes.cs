@@ -69,6 +69,9 @@ public sealed class SceneLoader
 
     internal int? PendingIndex { get; private set; }
 
+    /// <summary>When the pending load was asked for (a stopwatch timestamp), to tell how long the player waited.</summary>
+    internal long PendingSince { get; private set; }
+
     public int Count => _entries.Count;
 
     public void Register(int buildIndex, string name, Action<SceneBuilder> build)
@@ -92,6 +95,7 @@ public sealed class SceneLoader
             return false;
         }
         PendingIndex = i;
+        PendingSince = System.Diagnostics.Stopwatch.GetTimestamp();
         return true;
     }
 
@@ -105,6 +109,7 @@ public sealed class SceneLoader
             return false;
         }
         PendingIndex = i;
+        PendingSince = System.Diagnostics.Stopwatch.GetTimestamp();
         return true;
     }
 

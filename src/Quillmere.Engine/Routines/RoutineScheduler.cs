@@ -26,6 +26,9 @@ internal sealed class RoutineScheduler
 
     public int RunningCount { get; private set; }
 
+    /// <summary>Routines started since the world began (for benchmarks telling the frames that started one).</summary>
+    public long StartedCount { get; private set; }
+
     public RoutineHandle Start(Component host, IEnumerator<Wait> body)
     {
         var obj = host.ObjectOrNull;
@@ -40,6 +43,7 @@ internal sealed class RoutineScheduler
         r.Running = true;
         r.Executing = false;
         RunningCount++;
+        StartedCount++;
         (host.RunningRoutines ??= new List<Routine>(4)).Add(r);
         var handle = new RoutineHandle(r);
         Step(r);

@@ -28,6 +28,9 @@ public sealed partial class KeyValueStore
         public bool DroppedEntries => Warnings is { Count: > 0 };
     }
 
+    // what a flush knows of prefs.json when it is the file this store last wrote
+    private static readonly FileRead OurLastWrite = new(FileState.Good);
+
     private void Load()
     {
         _values = new Dictionary<string, object>(StringComparer.Ordinal);

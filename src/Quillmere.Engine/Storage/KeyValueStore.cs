@@ -159,7 +159,7 @@ public sealed partial class KeyValueStore
             DurableFile.Write(_tmpPath, _buffer.GetBuffer().AsSpan(0, length));
 
             // prefs.json as this store last wrote it needs no second reading; anything else is checked first
-            FileRead current = IsOurLastWrite() ? new FileRead(FileState.Good) : ReadFile(FilePath, FileName);
+            FileRead current = IsOurLastWrite() ? OurLastWrite : ReadFile(FilePath, FileName);
             switch (current.State)
             {
                 case FileState.Good or FileState.Unreadable:

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Engine;
 using Quillmere.Engine.Routines;
 using Quillmere.Game.Shared;
@@ -34,7 +33,7 @@ public sealed partial class UIManager
         if (missionChecker != null && missionChecker.missionCompleted)
         {
             int completedSet = Store.ReadInt(StoreKeys.SelectedMissionSet, 0) - 1;
-            Log.Info("MissionSet: " + completedSet.ToString(CultureInfo.InvariantCulture));
+            Log.Info(Texts.Count("MissionSet: ", completedSet, ""));
             ShowUnlockedZombie(completedSet);
             var unlockScreen = ZombieUnlockedScreen;
             if (unlockScreen != null) yield return Wait.Until(() => !unlockScreen.IsActive);
@@ -42,8 +41,8 @@ public sealed partial class UIManager
 
         deathPanel?.SwitchOn();
         var payout = new Payout(this, distanceRun / 10 + zombieKilledCount / 5);
-        if (gameOverDistance != null) gameOverDistance.Text = distanceRun.ToString(CultureInfo.InvariantCulture) + "M";
-        if (coinsCollected != null) coinsCollected.Text = payout.coinsEarned.ToString(CultureInfo.InvariantCulture) + "<sprite=0>";
+        if (gameOverDistance != null) gameOverDistance.Text = Texts.Count("", distanceRun, "M");
+        if (coinsCollected != null) coinsCollected.Text = Texts.Count("", payout.coinsEarned, "<sprite=0>");
         ShowBalance(payout.TotalCoins);
         yield return Wait.Seconds(1f);
 
@@ -103,7 +102,7 @@ public sealed partial class UIManager
 
     private void ShowBalance(int coins)
     {
-        if (totalCoinsText != null) totalCoinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (totalCoinsText != null) totalCoinsText.Text = Texts.Number(coins);
     }
 
     /// <summary>

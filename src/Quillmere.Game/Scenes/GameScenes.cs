@@ -20,6 +20,13 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(MenuBuildIndex, MenuScene.Name, MenuScene.Build);
+        RegisterMaps(scenes);
+    }
+
+    /// <summary>The maps alone, for a build that opens one map directly.</summary>
+    public static void RegisterMaps(SceneLoader scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(MapScene.Forest.BuildIndex, MapScene.Forest.SceneName, MapScene.BuildForest);
         scenes.Register(MapScene.Snow.BuildIndex, MapScene.Snow.SceneName, MapScene.BuildSnow);
         scenes.Register(MapScene.Desert.BuildIndex, MapScene.Desert.SceneName, MapScene.BuildDesert);

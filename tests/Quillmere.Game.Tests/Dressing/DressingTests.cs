@@ -37,6 +37,17 @@ public sealed class DressingTests
         }
     }
 
+    [Fact]
+    public void Every_zombies_health_bar_or_bomb_mark_carries_a_billboard()
+    {
+        foreach (var kind in Enum.GetValues<ZombieKind>())
+        {
+            var zombie = ZombieArt.Build(kind, MapTheme.Forest);
+            var marker = zombie.FindChild(ZombieArt.HasHealthBar(kind) ? "HealthBarCanvas" : "BlastableIcon");
+            Assert.NotNull(marker?.Get<BillboardScript>());
+        }
+    }
+
     public static TheoryData<int, int, int, int> Taps => new()
     {
         // taps, cap, decals left, decals removed

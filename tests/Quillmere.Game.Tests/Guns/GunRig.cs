@@ -152,11 +152,7 @@ public sealed class GunRig : IDisposable
     public void RunFor(float seconds) => H.RunFor(seconds, Step);
 
     /// <summary>A tap on a point (on nothing by default): pressed this frame, released the next.</summary>
-    public void Tap(Vector2? at = null)
-    {
-        H.Input.Tap(at ?? Open);
-        RunFrames(2);
-    }
+    public void Tap(Vector2? at = null) => H.Tap(at ?? Open);
 
     /// <summary>A tap, then frames until the fire clip and the hit window are over.</summary>
     public void Shoot(int shots = 1)

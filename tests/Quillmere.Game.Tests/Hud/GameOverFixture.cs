@@ -25,15 +25,8 @@ internal sealed class GameOverFixture : IDisposable
         H.Store.WriteInt(StoreKeys.SelectedControl, 1);
         if (stored != null)
             foreach (var (key, value) in stored) H.Store.WriteInt(key, value);
-        if (withMenu)
-        {
-            GameScenes.RegisterAll(H.Host.Scenes);
-        }
-        else
-        {
-            // the maps alone, as a build without the menu scene would have them
-            foreach (var map in Quillmere.Game.Scenes.Maps.MapScene.All) H.Scene(map.BuildIndex, map.SceneName, b => Quillmere.Game.Scenes.Maps.MapScene.Build(b, map));
-        }
+        if (withMenu) GameScenes.RegisterAll(H.Host.Scenes);
+        else GameScenes.RegisterMaps(H.Host.Scenes);
         H.Start(Scene);
 
         // held off before its first frame: it never fills the tiles, pulls focus or starts the run
@@ -80,7 +73,7 @@ internal sealed class GameOverFixture : IDisposable
     }
 
     /// <summary>Taps the centre of an element through the pointer: a press frame and a release frame.</summary>
-    public void Tap(UIElement element) => H.TapOn(element);
+    public void Tap(UIElement element) => H.Tap(element);
 
     public void Tap(SceneObject control) => Tap(control.Get<UIElement>()!);
 

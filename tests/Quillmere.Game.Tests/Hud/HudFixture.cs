@@ -102,13 +102,6 @@ internal sealed class HudFixture : IDisposable
         Harness.RunFrame();
     }
 
-    /// <summary>A tap on the element's centre, through the interface, and the frame of its release.</summary>
-    public void Tap(UIElement element)
-    {
-        Harness.Input.Tap(element.ScreenRect.Centre);
-        Harness.RunFrames(2);
-    }
-
     public List<SoundEvent> PlaysOf(SoundSource source) =>
         Harness.Audio.EventsOf(source).Where(e => e.Kind == "play").ToList();
 

@@ -192,7 +192,7 @@ public sealed class UIManagerTests
         using var f = new HudFixture();
         f.Ui.EnablePauseButton();
 
-        f.Tap(f.PauseButton);
+        f.Harness.Tap(f.PauseButton);
 
         Assert.Single(f.PlaysOf(f.HudClick));
         Assert.Equal(0f, f.Host.Clock.TimeScale);
@@ -203,7 +203,7 @@ public sealed class UIManagerTests
         f.Harness.RunFrames(5);
         Assert.Equal(frozenAt, f.Host.Clock.GameTime);
 
-        f.Tap(f.ResumeButton);
+        f.Harness.Tap(f.ResumeButton);
 
         Assert.Single(f.PlaysOf(f.PanelClick));
         Assert.Equal(1f, f.Host.Clock.TimeScale);

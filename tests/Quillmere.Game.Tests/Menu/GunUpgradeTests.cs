@@ -117,20 +117,20 @@ public sealed class GunUpgradeTests
     public void Opening_starts_at_the_first_gun_and_the_gun_tab_returns_to_the_gun_chosen_last()
     {
         using var f = new MenuFixture();
-        f.Harness.TapOn(f.Button("ShopButton"));
+        f.Harness.Tap(f.Button("ShopButton"));
         f.Shop.NextGun();
         f.Shop.NextGun();
 
-        f.Harness.TapOn(f.Button("ZombieSelectSwitch"));
+        f.Harness.Tap(f.Button("ZombieSelectSwitch"));
         Assert.All(f.Shop.guns, g => Assert.False(g.gunVisual!.IsSwitchedOn));
         Assert.Equal(f.Shop.NormalButtonColor, f.Shop.GunSelectSwitch!.Colour);
-        f.Harness.TapOn(f.Button("GunSelectSwitch"));
+        f.Harness.Tap(f.Button("GunSelectSwitch"));
         Assert.Equal("ShotGun", f.Shop.gunName!.Text);
         Assert.Equal(f.Shop.SelectButtonColor, f.Shop.GunSelectSwitch.Colour);
         Assert.True(f.Shop.GunUI!.IsSwitchedOn);
         Assert.False(f.Shop.ZombieUI!.IsSwitchedOn);
 
-        f.Harness.TapOn(f.Shop.shopPanel!.FindChild("CloseButton")!.Get<Quillmere.Engine.UI.Button>()!);
+        f.Harness.Tap(f.Shop.shopPanel!.FindChild("CloseButton")!.Get<Quillmere.Engine.UI.Button>()!);
         Assert.False(f.Shop.shopPanel!.IsSwitchedOn);
         Assert.All(f.Shop.guns, g => Assert.False(g.gunVisual!.IsSwitchedOn));
         f.Shop.ShowPanel();

@@ -40,12 +40,12 @@ public sealed class MainMenuTests
     {
         using var f = new MenuFixture();
 
-        f.Harness.TapOn(f.Button("SoundButton"));
+        f.Harness.Tap(f.Button("SoundButton"));
         Assert.Equal(0, f.OnDisk(StoreKeys.SoundState));
         Assert.Equal(0f, f.Harness.Audio.ListenerVolume);
         Assert.Same(SpriteArt.SoundOff, f.Menu.SoundImage!.Sprite);
 
-        f.Harness.TapOn(f.Button("SoundButton"));
+        f.Harness.Tap(f.Button("SoundButton"));
         Assert.Equal(1, f.OnDisk(StoreKeys.SoundState));
         Assert.Same(SpriteArt.SoundOn, f.Menu.SoundImage.Sprite);
 
@@ -79,7 +79,7 @@ public sealed class MainMenuTests
 
         for (int scheme = 1; scheme <= 3; scheme++)
         {
-            f.Harness.TapOn(f.Button("Scheme" + scheme + "Button"));
+            f.Harness.Tap(f.Button("Scheme" + scheme + "Button"));
             Assert.Equal(scheme, f.Store.ReadInt(StoreKeys.SelectedControl));
         }
     }
@@ -90,13 +90,13 @@ public sealed class MainMenuTests
         using var f = new MenuFixture();
         var panel = f.Menu.selectLevelPanel!;
 
-        f.Harness.TapOn(f.Button("PlayButton"));
+        f.Harness.Tap(f.Button("PlayButton"));
         Assert.True(panel.IsSwitchedOn);
         Assert.Equal(MainMenu.OpenLevelPanelState, f.Menu.selectlevelanim!.CurrentState);
         f.Harness.RunFor(0.5);
         Assert.Equal(System.Numerics.Vector3.Zero, panel.FindChild("Card")!.Transform.LocalPosition);
 
-        f.Harness.TapOn(f.Button("BackButton"));
+        f.Harness.Tap(f.Button("BackButton"));
         Assert.False(panel.IsSwitchedOn);
         Assert.Equal(2, f.ClicksOfMenu);
 
@@ -123,14 +123,14 @@ public sealed class MainMenuTests
     {
         using var f = new MenuFixture();
 
-        f.Harness.TapOn(f.Button("QuitButton"));
+        f.Harness.Tap(f.Button("QuitButton"));
         Assert.True(f.Menu.QuitPanel!.IsSwitchedOn);
-        f.Harness.TapOn(f.Menu.QuitPanel.FindChild("NoButton")!.Get<Button>()!);
+        f.Harness.Tap(f.Menu.QuitPanel.FindChild("NoButton")!.Get<Button>()!);
         Assert.False(f.Menu.QuitPanel.IsSwitchedOn);
         Assert.False(f.Harness.Host.QuitRequested);
 
-        f.Harness.TapOn(f.Button("QuitButton"));
-        f.Harness.TapOn(f.Menu.QuitPanel.FindChild("YesButton")!.Get<Button>()!);
+        f.Harness.Tap(f.Button("QuitButton"));
+        f.Harness.Tap(f.Menu.QuitPanel.FindChild("YesButton")!.Get<Button>()!);
         Assert.True(f.Harness.Host.QuitRequested);
         Assert.Equal(4, f.ClicksOfMenu);
     }
@@ -140,7 +140,7 @@ public sealed class MainMenuTests
     {
         using var f = new MenuFixture();
 
-        f.Harness.TapOn(f.Button("MoreGamesButton"));
+        f.Harness.Tap(f.Button("MoreGamesButton"));
 
         var opened = Assert.Single(f.Harness.Platform.RecordingUrls.Opened);
         Assert.Equal(new Uri(ServiceSettings.Defaults[ServiceSettings.DeveloperPageUrl]), opened);

@@ -47,7 +47,7 @@ public sealed class MapManagerTests
         using var f = new MenuFixture(new() { [StoreKeys.Coins] = SnowPrice + coinsOverPrice });
         f.OpenLevelPanel();
 
-        f.Harness.TapOn(f.Maps.maps[1].mapButton!);
+        f.Harness.Tap(f.Maps.maps[1].mapButton!);
 
         bool enough = coinsOverPrice >= 0;
         Assert.Equal(enough, f.Maps.confirmPopup!.IsSwitchedOn);
@@ -83,7 +83,7 @@ public sealed class MapManagerTests
         f.OpenLevelPanel();
         f.Maps.SelectMap(1);
 
-        f.Harness.TapOn(f.Maps.confirmPopup!.FindChild("YesButton")!.Get<Button>()!);
+        f.Harness.Tap(f.Maps.confirmPopup!.FindChild("YesButton")!.Get<Button>()!);
 
         Assert.Equal(left, f.OnDisk(StoreKeys.Coins));
         Assert.Equal(1, f.OnDisk(StoreKeys.MapUnlocked(1)));
@@ -95,7 +95,7 @@ public sealed class MapManagerTests
         var logged = Assert.Single(f.Harness.LocalAnalytics().Events);
         Assert.Equal(("MapUnlocked", "Map_", "SnowScene"), (logged.Name, logged.Parameter, logged.Text));
 
-        f.Harness.TapOn(f.Maps.maps[1].mapButton!);
+        f.Harness.Tap(f.Maps.maps[1].mapButton!);
         f.Harness.RunFrame();
         Assert.Equal("SnowScene", f.Harness.Host.Scenes.ActiveName);
     }
@@ -107,7 +107,7 @@ public sealed class MapManagerTests
         f.OpenLevelPanel();
         f.Maps.SelectMap(2);
 
-        f.Harness.TapOn(f.Maps.confirmPopup!.FindChild("NoButton")!.Get<Button>()!);
+        f.Harness.Tap(f.Maps.confirmPopup!.FindChild("NoButton")!.Get<Button>()!);
         Assert.False(f.Maps.confirmPopup.IsSwitchedOn);
         Assert.Equal(-1, f.Maps.selectedMapIndex);
 
@@ -130,7 +130,7 @@ public sealed class MapManagerTests
         {
             var behind = f.Button(name);
             Assert.NotSame(behind, f.Harness.Host.Interface.PressTargetAt(behind.ScreenRect.Centre));
-            f.Harness.TapOn(behind);
+            f.Harness.Tap(behind);
         }
         Assert.Equal("MainMenu", f.Harness.Host.Scenes.ActiveName);
         Assert.True(f.Maps.confirmPopup!.IsSwitchedOn);
@@ -145,7 +145,7 @@ public sealed class MapManagerTests
         f.Maps.SelectMap(2);
         int before = f.ClicksOfMenu;
 
-        f.Harness.TapOn(f.Maps.notEnoughMoneyPopup!.FindChild("CloseButton")!.Get<Button>()!);
+        f.Harness.Tap(f.Maps.notEnoughMoneyPopup!.FindChild("CloseButton")!.Get<Button>()!);
 
         Assert.False(f.Maps.notEnoughMoneyPopup.IsSwitchedOn);
         Assert.Equal(before + 1, f.ClicksOfMenu);

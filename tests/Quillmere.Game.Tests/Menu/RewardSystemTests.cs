@@ -35,7 +35,7 @@ public sealed class RewardSystemTests : IDisposable
     {
         using var f = new MenuFixture(new() { [StoreKeys.Coins] = 40 });
 
-        f.Harness.TapOn(f.Reward.rewardButton!);
+        f.Harness.Tap(f.Reward.rewardButton!);
 
         int won = f.Store.ReadInt(StoreKeys.Coins) - 40;
         Assert.InRange(won, 100, 499);
@@ -57,7 +57,7 @@ public sealed class RewardSystemTests : IDisposable
         f.Harness.RunFor(3.1);
         Assert.False(f.Reward.rewardAnimator.IsSwitchedOn || f.Reward.bgPanel!.IsSwitchedOn);
 
-        f.Harness.TapOn(f.Reward.rewardButton!);
+        f.Harness.Tap(f.Reward.rewardButton!);
         f.Reward.ClaimReward();
         Assert.Equal(40 + won, f.Store.ReadInt(StoreKeys.Coins));
     }
@@ -132,8 +132,8 @@ public sealed class RewardSystemTests : IDisposable
             next.Harness.RunFor(1.05);
             AssertDue(next, true);
 
-            next.Harness.TapOn(next.Reward.rewardButton!);
-            next.Harness.TapOn(next.Reward.rewardButton!);
+            next.Harness.Tap(next.Reward.rewardButton!);
+            next.Harness.Tap(next.Reward.rewardButton!);
             int paid = next.Store.ReadInt(StoreKeys.Coins) - coins;
             Assert.InRange(paid, 100, 499);
             AssertDue(next, false);

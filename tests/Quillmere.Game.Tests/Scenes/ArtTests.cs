@@ -329,6 +329,8 @@ public sealed class ArtTests
 
         public static GunScene Start(Gun gun, float pitch = 8f)
         {
+            // no pool here: a pool left by an earlier test's world must not take the rocket's call
+            ObjectPooler.Instance = null;
             var s = new GunScene { H = new Harness(3) };
             s.H.Scene(1, "GunTest", b =>
             {

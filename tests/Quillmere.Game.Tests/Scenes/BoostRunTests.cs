@@ -24,12 +24,6 @@ public sealed class BoostRunTests(ITestOutputHelper output)
         Assert.True(run.Player.canMove);
     }
 
-    private static void TapOn(ForestRun run, UIElement element)
-    {
-        run.H.Input.Tap(element.ScreenRect.Centre);
-        run.H.RunFrames(2);
-    }
-
     /// <summary>The boost carries the player ahead untouchable at boost speed while the countdown empties, and the run goes on after it.</summary>
     private static void AssertTheBoostCarriesThePlayer(ForestRun run, int metresBefore)
     {
@@ -67,7 +61,7 @@ public sealed class BoostRunTests(ITestOutputHelper output)
         Assert.True(coinButton.Interactable);
         int metres = run.Run.meter;
 
-        TapOn(run, coinButton);
+        run.H.Tap(coinButton);
 
         Assert.Equal(200, run.H.Store.ReadInt("Coins", -1));
         Assert.False(coinButton.Interactable);
@@ -87,13 +81,13 @@ public sealed class BoostRunTests(ITestOutputHelper output)
         int metres = run.Run.meter;
 
         // the advertisement covers the frozen game; after a few seconds it can be skipped
-        TapOn(run, adButton);
+        run.H.Tap(adButton);
         h.RunFrame();
         var overlay = ads.Overlay!;
         Assert.True(overlay.IsShowing);
         h.RunUntil(() => overlay.SkipButton.Object.IsActive, 600);
         Assert.StartsWith("Reward in ", overlay.Countdown.Text, StringComparison.Ordinal);
-        TapOn(run, overlay.SkipButton);
+        run.H.Tap(overlay.SkipButton);
         h.RunFrames(2);
         Assert.False(overlay.IsShowing);
         Assert.False(run.Run.boosting);
@@ -103,11 +97,11 @@ public sealed class BoostRunTests(ITestOutputHelper output)
 
         // again, watched to the end this time: its close button grants the boost
         h.RunFor(1.0);
-        TapOn(run, adButton);
+        run.H.Tap(adButton);
         h.RunFrame();
         Assert.True(overlay.IsShowing);
         h.RunUntil(() => overlay.CloseButton.Object.IsActive, 900);
-        TapOn(run, overlay.CloseButton);
+        run.H.Tap(overlay.CloseButton);
         h.RunFrames(2);
 
         Assert.Equal(120, h.Store.ReadInt("Coins", -1));

@@ -845,8 +845,7 @@ public sealed class SceneValidationTests(MapScenes maps) : IClassFixture<MapScen
     {
         var at = button.ScreenRect.Centre;
         Assert.Same(button, v.H.Host.Interface.PressTargetAt(at));
-        Press(v, at);
-        Release(v);
+        v.H.Tap(at);
     }
 
     // ----- the map list -----

@@ -166,6 +166,6 @@ public sealed class WholeLoopTests(ITestOutputHelper output)
     private static void TapElement(Harness world, UIElement control)
     {
         Assert.Same(control, world.Host.Interface.PressTargetAt(control.ScreenRect.Centre));
-        world.TapOn(control);
+        world.Tap(control);
     }
 }

@@ -43,10 +43,11 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>The run's own payout is in the ledger; a payment it misses, or a balance below zero, is caught.</summary>
     [Theory]
     [InlineData(25, true, null)]
-    [InlineData(25, false, "\"Coins\" is 25, not 0 + 0 paid in - 0 spent")]
-    [InlineData(-5, true, "\"Coins\" is -5")]
+    [InlineData(25, false, "paid in")]
+    [InlineData(-100000, true, "\"Coins\" is -")]
     public void The_purse_check_holds_the_balance_against_the_ledger(int coins, bool recorded, string? failure)
     {
         using var bot = new SoakBot(seed: 5);
@@ -54,7 +55,16 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         var run = bot.PlayRun(0);
 
-        if (failure == null) Assert.Empty(run.Failures);
-        else Assert.Contains(run.Failures, f => f.Contains(failure, StringComparison.Ordinal));
+        if (failure == null)
+        {
+            Assert.Empty(run.Failures);
+            return;
+        }
+        Assert.Contains(run.Failures, f => f.Contains(failure, StringComparison.Ordinal));
+        if (!recorded)
+        {
+            int paid = run.Ledger.PaidIn;
+            Assert.Contains(run.Failures, f => f.Contains($"\"Coins\" is {paid + coins}, not 0 + {paid} paid in - 0 spent", StringComparison.Ordinal));
+        }
     }
 }

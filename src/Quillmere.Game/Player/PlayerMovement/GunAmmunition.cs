@@ -28,6 +28,7 @@ public sealed partial class GunSpecs
         reloading = true;
         yield return Wait.Seconds(ReloadDelay);
 
+        if (dead) yield break; // the player died in the wait: the gun stays put away, no reload brings it up
         uIManager?.DisplayWeapon(icon, ReloadingText);
         _anim?.Play(ReloadState);
     }

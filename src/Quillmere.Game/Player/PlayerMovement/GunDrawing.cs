@@ -8,7 +8,7 @@ namespace Quillmere.Game;
 /// <remarks>
 /// The player calls all of these on every gun it has, one after the other; only the gun whose
 /// object is active reacts, so the call reaches the gun in hand. The chest swap alone is called
-/// on one gun, the one the chest gave.
+/// on one gun, the one the chest gave. Once a gun is put away at a death, nothing brings it up again.
 /// </remarks>
 public sealed partial class GunSpecs
 {
@@ -24,14 +24,14 @@ public sealed partial class GunSpecs
     /// <summary>The intro's draw. The gun stays unable to fire until the draw clip ends.</summary>
     public void DrawGun()
     {
-        if (!Object.IsActive) return;
+        if (!Object.IsActive || dead) return;
         _anim?.Play(SelectState);
     }
 
     /// <summary>The run starts, or the knife attack is over: the gun is carried and may fire.</summary>
     public void StartMoving()
     {
-        if (!Object.IsActive) return;
+        if (!Object.IsActive || dead) return;
         gameStarted = true;
         meeleAttacking = false;
         _anim?.SetBool(MoveParameter, true);
@@ -41,7 +41,7 @@ public sealed partial class GunSpecs
     /// <summary>The knife stab: taps are ignored until the player moves on.</summary>
     public void KnifeAttack()
     {
-        if (!Object.IsActive) return;
+        if (!Object.IsActive || dead) return;
         meeleAttacking = true;
         _anim?.Play(MeleeState);
     }
@@ -58,7 +58,7 @@ public sealed partial class GunSpecs
     /// <summary>The chest gave this gun: full magazine and spares, shown, drawn, and the swap flash ends 0.5 s later.</summary>
     public void ChestCollected()
     {
-        if (!Object.IsActive) return;
+        if (!Object.IsActive || dead) return;
         _anim = Get<Engine.Animation.StateMachine>();
         Run(DisableCamera());
         uIManager = UIManager.instance;

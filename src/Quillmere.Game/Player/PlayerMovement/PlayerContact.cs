@@ -83,9 +83,14 @@ public sealed partial class PlayerMovement
         gameManager?.GameOver();
         if (breathingAudioSource != null) breathingAudioSource.Volume = 0f;
         for (int i = 0; i < gunSpecs.Count; i++) gunSpecs[i].Died();
-        // the zombie attacks once the player stands beside it
-        Host.Tweens.MoveX(t, besideZombie, SideStepTime).OnComplete(() => zombie.AttackPlayer(this));
+        StepBesideThenAttack(zombie, besideZombie);
     }
+
+    // The caught player steps to the zombie's side, and the zombie attacks once it stands there.
+    // (Its own method, so the callback's captured zombie is made only when the player is caught,
+    // not at every trigger entry.)
+    private void StepBesideThenAttack(Zombie zombie, float besideZombie) =>
+        Host.Tweens.MoveX(Transform, besideZombie, SideStepTime).OnComplete(() => zombie.AttackPlayer(this));
 
     // ----- the knife kill -----
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmere.Engine;
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Routines;
@@ -44,7 +43,7 @@ public sealed class MissionChecker : Component
     /// <summary>The stored balance.</summary>
     public void ShowCoinsText()
     {
-        if (coinsText != null) coinsText.Text = Store.ReadInt(StoreKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Text = Texts.Number(Store.ReadInt(StoreKeys.Coins, 0));
     }
 
     /// <summary>
@@ -62,7 +61,7 @@ public sealed class MissionChecker : Component
         }
 
         if (MissionSetText != null)
-            MissionSetText.Text = "Mission Set " + missionManager.selectedMissionSet.ToString(CultureInfo.InvariantCulture);
+            MissionSetText.Text = Texts.Count("Mission Set ", missionManager.selectedMissionSet, "");
         StartRoutine(TurnOnNextButton());
 
         var missions = missionManager.currentSet?.missions;
@@ -79,10 +78,10 @@ public sealed class MissionChecker : Component
             var mission = missions[i];
             int target = mission.GetTargetValue(level);
             SetText(MissionTexts, i, mission.GetUpdatedDescription(level));
-            SetText(StatusTexts, i, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", mission.currentProgress, target));
+            SetText(StatusTexts, i, Texts.Pair(mission.currentProgress, "/", target));
             if (mission.currentProgress < target)
             {
-                SetText(ButtonTexts, i, string.Format(CultureInfo.InvariantCulture, "Skip {0}<sprite=0>", CoinsToSkip));
+                SetText(ButtonTexts, i, Texts.Count("Skip ", CoinsToSkip, "<sprite=0>"));
             }
             else
             {

@@ -6,6 +6,11 @@ using Quillmere.Engine.Rendering;
 
 namespace Quillmere.Game.Scenes;
 
+/// <summary>How one puff of a blast looks: how it bursts, how fast and how long its particles fly, how big, in what colours.</summary>
+internal readonly record struct PuffLook(
+    float Duration, int Burst, float Rate, float Radius, int MaxParticles,
+    FloatRange Speed, FloatRange Lifetime, FloatRange Size, float EndSize, ColourRange Colours);
+
 /// <summary>Small helpers the art builders share: parts, keys, clips with a rest pose, and particle looks.</summary>
 internal static class ArtKit
 {
@@ -51,21 +56,56 @@ internal static class ArtKit
     // ----- particle looks -----
 
     /// <summary>
-    /// A sphere of particles that goes off by itself when its object is switched on (a blast's fire or smoke):
-    /// a burst and a short spray over <paramref name="duration"/>; the caller sets the look.
+    /// A sphere of particles that goes off by itself when its object is switched on (a blast's fire or
+    /// smoke): a burst and a short spray over the look's duration.
     /// </summary>
-    public static ParticleEffect Puff(SceneObject o, float duration, int burst, float rate, float radius, int maxParticles)
+    public static ParticleEffect Puff(SceneObject o, PuffLook look)
     {
         var fx = o.Add<ParticleEffect>();
         fx.Looping = false;
         fx.PlayOnSwitchOn = true;
-        fx.Duration = duration;
-        fx.BurstCount = burst;
-        fx.RateOverTime = rate;
+        fx.Duration = look.Duration;
+        fx.BurstCount = look.Burst;
+        fx.RateOverTime = look.Rate;
         fx.Shape = EmitterShape.Sphere;
-        fx.Radius = radius;
-        fx.MaxParticles = maxParticles;
+        fx.Radius = look.Radius;
+        fx.MaxParticles = look.MaxParticles;
+        fx.StartSpeed = look.Speed;
+        fx.StartLifetime = look.Lifetime;
+        fx.StartSize = look.Size;
+        fx.EndSize = look.EndSize;
+        fx.StartColour = look.Colours;
         return fx;
+    }
+
+    /// <summary>A blast's fireball: a glowing puff that fades out through <paramref name="endTint"/>.</summary>
+    public static ParticleEffect Fireball(SceneObject o, PuffLook look, Colour endTint)
+    {
+        var fx = Puff(o, look);
+        fx.EndTint = endTint;
+        fx.Blend = ParticleBlend.Additive;
+        return fx;
+    }
+
+    /// <summary>A blast's smoke, on a child object of its own; a negative <paramref name="gravity"/> lets it rise.</summary>
+    public static ParticleEffect BlastSmoke(SceneObject o, PuffLook look, float gravity = 0f)
+    {
+        var fx = Puff(Child(o, "Smoke", Vector3.Zero), look);
+        fx.GravityModifier = gravity;
+        return fx;
+    }
+
+    /// <summary>A flickering point light on a child object: a muzzle flash's or a blast's glow.</summary>
+    public static SceneObject FlashLight(SceneObject parent, string name, Vector3 position, Colour colour, float intensity, float range)
+    {
+        var o = Child(parent, name, position);
+        var light = o.Add<Light>();
+        light.Kind = LightKind.Point;
+        light.Colour = colour;
+        light.Intensity = intensity;
+        light.Range = range;
+        o.Add<Flicker>();
+        return o;
     }
 
     /// <summary>A blast's tail: the boom when it is switched on, and the object off again after <paramref name="seconds"/>.</summary>

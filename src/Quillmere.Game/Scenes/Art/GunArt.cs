@@ -304,13 +304,7 @@ public static partial class GunArt
         specs.MuzzleFlash1 = flash1;
         specs.MuzzleFlash2 = flash2;
 
-        var glow = Child(muzzle, "MuzzleFlashLight", V(0f, 0f, 0.04f));
-        var light = glow.Add<Light>();
-        light.Kind = LightKind.Point;
-        light.Colour = new Colour(1f, 0.75f, 0.4f);
-        light.Intensity = 2.5f;
-        light.Range = 4f;
-        glow.Add<Flicker>();
+        var glow = FlashLight(muzzle, "MuzzleFlashLight", V(0f, 0f, 0.04f), new Colour(1f, 0.75f, 0.4f), intensity: 2.5f, range: 4f);
         glow.SwitchOff();
         specs.MuzzleFlashLight = glow;
 

@@ -160,6 +160,15 @@ public static class PickupArt
         return root;
     });
 
+    // the rocket's blast is bigger and wider than a zombie's, and its smoke rises
+    private static readonly PuffLook RocketFire = new(Duration: 0.2f, Burst: 70, Rate: 60f, Radius: 0.6f, MaxParticles: 96,
+        Speed: new(3f, 8f), Lifetime: new(0.35f, 0.8f), Size: new(0.9f, 1.8f), EndSize: 2.2f,
+        Colours: new(new Colour(1f, 0.85f, 0.35f), new Colour(1f, 0.35f, 0.05f)));
+
+    private static readonly PuffLook RocketSmoke = new(Duration: 0.3f, Burst: 30, Rate: 20f, Radius: 0.8f, MaxParticles: 56,
+        Speed: new(1f, 3f), Lifetime: new(0.7f, 1.15f), Size: new(1.4f, 2.4f), EndSize: 2.2f,
+        Colours: new(new Colour(0.08f, 0.07f, 0.06f, 0.85f), new Colour(0.22f, 0.2f, 0.18f, 0.7f)));
+
     /// <summary>The rocket's blast: a sphere of radius 4 that hits once, an orange and black burst and a boom, off after 1.2 s.</summary>
     public static Template RocketBlast() => new(PoolTags.Explosion, () =>
     {
@@ -169,34 +178,14 @@ public static class PickupArt
         volume.IsTrigger = true;
         volume.Radius = BlastRadius;
 
-        var fire = Puff(root, duration: 0.2f, burst: 70, rate: 60f, radius: 0.6f, maxParticles: 96);
-        fire.StartSpeed = new FloatRange(3f, 8f);
-        fire.StartLifetime = new FloatRange(0.35f, 0.8f);
-        fire.StartSize = new FloatRange(0.9f, 1.8f);
-        fire.EndSize = 2.2f;
-        fire.StartColour = new ColourRange(new Colour(1f, 0.85f, 0.35f), new Colour(1f, 0.35f, 0.05f));
-        fire.EndTint = new Colour(0.5f, 0.15f, 0.05f, 0f);
-        fire.Blend = ParticleBlend.Additive;
-
-        var smoke = Puff(Child(root, "Smoke", Vector3.Zero), duration: 0.3f, burst: 30, rate: 20f, radius: 0.8f, maxParticles: 56);
-        smoke.StartSpeed = new FloatRange(1f, 3f);
-        smoke.StartLifetime = new FloatRange(0.7f, 1.15f);
-        smoke.StartSize = new FloatRange(1.4f, 2.4f);
-        smoke.EndSize = 2.2f;
-        smoke.GravityModifier = -0.1f;
-        smoke.StartColour = new ColourRange(new Colour(0.08f, 0.07f, 0.06f, 0.85f), new Colour(0.22f, 0.2f, 0.18f, 0.7f));
+        Fireball(root, RocketFire, endTint: new Colour(0.5f, 0.15f, 0.05f, 0f));
+        BlastSmoke(root, RocketSmoke, gravity: -0.1f);
 
         var debris = Child(root, "Debris", Vector3.Zero);
         var bits = Burst(debris, 24, Colour.Bytes(60, 48, 36), Colour.Bytes(20, 18, 16), new FloatRange(5f, 11f), new FloatRange(0.6f, 1.1f), new FloatRange(0.08f, 0.18f), 1.5f);
         bits.PlayOnSwitchOn = true;
 
-        var flashAt = Child(root, "Flash", V(0f, 1f, 0f));
-        var light = flashAt.Add<Light>();
-        light.Kind = LightKind.Point;
-        light.Colour = new Colour(1f, 0.6f, 0.25f);
-        light.Intensity = 3f;
-        light.Range = 14f;
-        flashAt.Add<Flicker>();
+        FlashLight(root, "Flash", V(0f, 1f, 0f), new Colour(1f, 0.6f, 0.25f), intensity: 3f, range: 14f);
 
         BoomThenOff(root, BlastSeconds);
         return root;

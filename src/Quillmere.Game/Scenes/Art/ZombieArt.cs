@@ -710,6 +710,14 @@ public static partial class ZombieArt
         return o;
     }
 
+    private static readonly PuffLook BlastFire = new(Duration: 0.25f, Burst: 40, Rate: 40f, Radius: 0.2f, MaxParticles: 64,
+        Speed: new(1f, 2.6f), Lifetime: new(0.35f, 0.8f), Size: new(0.8f, 1.6f), EndSize: 2.4f,
+        Colours: new(new Colour(1f, 0.82f, 0.3f), new Colour(1f, 0.38f, 0.06f)));
+
+    private static readonly PuffLook BlastSmokeLook = new(Duration: 0.3f, Burst: 14, Rate: 10f, Radius: 0.25f, MaxParticles: 32,
+        Speed: new(0.5f, 1.2f), Lifetime: new(0.6f, 0.95f), Size: new(1.2f, 2f), EndSize: 2f,
+        Colours: new(new Colour(0.16f, 0.14f, 0.12f, 0.8f), new Colour(0.3f, 0.28f, 0.26f, 0.6f)));
+
     /// <summary>The blast of an explosive zombie: an armed sphere, a fireball, a boom, and off again after a second.</summary>
     private static SceneObject Blast(SceneObject root)
     {
@@ -720,21 +728,8 @@ public static partial class ZombieArt
         volume.Radius = BlastRadius;
         volume.Enabled = false;
 
-        var fire = Puff(o, duration: 0.25f, burst: 40, rate: 40f, radius: 0.2f, maxParticles: 64);
-        fire.StartSpeed = new FloatRange(1f, 2.6f);
-        fire.StartLifetime = new FloatRange(0.35f, 0.8f);
-        fire.StartSize = new FloatRange(0.8f, 1.6f);
-        fire.EndSize = 2.4f;
-        fire.StartColour = new ColourRange(new Colour(1f, 0.82f, 0.3f), new Colour(1f, 0.38f, 0.06f));
-        fire.EndTint = new Colour(0.6f, 0.2f, 0.1f, 0f);
-        fire.Blend = ParticleBlend.Additive;
-
-        var smoke = Puff(Child(o, "Smoke", Vector3.Zero), duration: 0.3f, burst: 14, rate: 10f, radius: 0.25f, maxParticles: 32);
-        smoke.StartSpeed = new FloatRange(0.5f, 1.2f);
-        smoke.StartLifetime = new FloatRange(0.6f, 0.95f);
-        smoke.StartSize = new FloatRange(1.2f, 2f);
-        smoke.EndSize = 2f;
-        smoke.StartColour = new ColourRange(new Colour(0.16f, 0.14f, 0.12f, 0.8f), new Colour(0.3f, 0.28f, 0.26f, 0.6f));
+        Fireball(o, BlastFire, endTint: new Colour(0.6f, 0.2f, 0.1f, 0f));
+        BlastSmoke(o, BlastSmokeLook);
 
         BoomThenOff(o, BlastSeconds);
         o.SwitchOff();
