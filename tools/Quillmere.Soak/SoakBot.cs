@@ -23,7 +23,8 @@ public sealed class SoakBot : IDisposable
     private readonly Harness _world;
     private readonly string _folder;
     private readonly int _seed;
-    private readonly int _menuObjects;
+    private int _menuObjects;
+    private bool _menuSettled;
 
     public SoakBot(int seed)
     {
@@ -82,8 +83,15 @@ public sealed class SoakBot : IDisposable
         if (alive > 0) run.Fail(string.Create(CultureInfo.InvariantCulture, $"{alive} pooled objects outlived their scene"));
         int stayed = run.MapObjects.Count(o => o.IsAlive);
         if (stayed > 0) run.Fail(string.Create(CultureInfo.InvariantCulture, $"{stayed} objects of the map outlived it"));
-        if (!run.Restarted && SceneObjects() != _menuObjects)
-            run.Fail(string.Create(CultureInfo.InvariantCulture, $"the menu has {SceneObjects() - _menuObjects} more objects than when it first opened"));
+        if (!run.Restarted)
+        {
+            // the first map keeps the "Music" wind for the rest of the program, and the menus after it
+            // drop their own copy: from the first return on, every menu must come back to that count
+            int menu = SceneObjects();
+            if (menu > _menuObjects || (_menuSettled && menu != _menuObjects))
+                run.Fail(string.Create(CultureInfo.InvariantCulture, $"the menu has {menu - _menuObjects} more objects than when it first came back"));
+            if (!_menuSettled) (_menuObjects, _menuSettled) = (menu, true);
+        }
 
         int coins = store.ReadInt(StoreKeys.Coins, 0);
         int expected = run.StartCoins + run.Ledger.PaidIn - run.Ledger.Spent;

@@ -6,9 +6,9 @@ using Quillmere.Game.Shared;
 namespace Quillmere.Game;
 
 /// <summary>
-/// The shop, on the main menu's own object. Its gun tab shows one gun at a time on a turntable with its
-/// magazine capacity and spare magazines, and sells the next step of either upgrade; its zombie tab
-/// (<see cref="GunUpgradeManager"/>'s other half, in the zombie file) sells the special zombie kinds.
+/// The shop, on the main menu's own object. Its gun tab (this file) shows one gun at a time on a
+/// turntable with its magazine capacity and spare magazines, and sells the next step of either
+/// upgrade; its zombie tab (GunUpgradeManager.Zombies.cs) sells the special zombie kinds.
 /// What is bought lives in the store, where each gun reads it when it is drawn in a run. Nothing here
 /// flushes: purchases reach the disk with the next flush by anyone, or when the game quits.
 /// </summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quillmere.Engine;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Scenes.Interface;
 using Quillmere.Game.Shared;
 using static Quillmere.Game.Scenes.ArtKit;
 
@@ -30,7 +32,11 @@ internal static class ShopStageBuilder
         _ => (0.82f, 0.1f),
     };
 
-    private const float ZombieScale = 1.15f;
+    /// <summary>The zombies' size on the stage, small enough that the name tag over the head stays in the open middle.</summary>
+    private const float ZombieScale = 0.8f;
+
+    /// <summary>How far the name tag floats over a zombie's head, in the zombie's own units.</summary>
+    private const float TagAboveHead = 0.16f;
 
     public static (GunUpgradeManager.GunData[] Guns, SceneObject[] Zombies) Build(SceneObject camera)
     {
@@ -46,14 +52,38 @@ internal static class ShopStageBuilder
         {
             var row = ZombieShopTable.Zombies[i];
             var model = ZombieArt.Figure(zombieModels, row.Name, row.Kind);
-            model.Transform.LocalPosition = V(0f, -ZombieArt.Height * ZombieScale * 0.5f, 0f);
+            // the zombie and its tag, together, centred on the stage
+            model.Transform.LocalPosition = V(0f, -(ZombieArt.Height + TagAboveHead + 0.1f) * ZombieScale * 0.5f, 0f);
             model.Transform.LocalRotation = Rotations.Euler(0f, 200f, 0f);
             model.Transform.LocalScale = new Vector3(ZombieScale);
             model.Add(new ZombiePurchase { ZombieName = row.Name, purchasePrice = row.Price, MissionRequireToUnlock = row.SetsRequired });
+            NameTag(model, row);
             model.SwitchOff();
             zombies[i] = model;
         }
         return (guns, zombies);
+    }
+
+    /// <summary>The kind's name and what it asks, floating over its head and facing the camera.</summary>
+    private static void NameTag(SceneObject model, ZombieShopTable.Entry row)
+    {
+        var o = Child(model, "NameTag", V(0f, ZombieArt.Height + TagAboveHead, 0f));
+        var canvas = o.Add<Canvas>();
+        canvas.Mode = CanvasMode.World;
+        canvas.ReferenceSize = new Vector2(600f, 150f);
+        canvas.WorldWidth = 1.1f;
+        var name = new SceneObject("Name", o).Add(new Label
+        {
+            Text = row.Name,
+            FontSize = 78f,
+            Colour = UiStyle.HighlightText,
+            OutlineWidth = 4f,
+            HitTestable = false,
+        });
+        name.Stretch(bottom: 66f);
+        string needs = row.SetsRequired == 1 ? "after 1 mission set" : DateText.Invariant($"after {row.SetsRequired} mission sets");
+        var need = new SceneObject("Needs", o).Add(new Label { Text = needs, FontSize = 44f, Colour = UiStyle.TextColour, OutlineWidth = 3f, HitTestable = false });
+        need.Stretch(top: 84f);
     }
 
     private static SceneObject GunVisual(SceneObject parent, Gun gun)
