@@ -15,6 +15,7 @@ namespace Quillmere.Desktop.Tests;
 /// the completed set and the bought map, and the log never holds the device's push token.
 /// Screenshots of every step are left in the folder named in the output, to be looked at.
 /// </summary>
+[Collection(PointerCollection.Name)]
 public sealed partial class WindowPlayThroughTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int Width = 1280, Height = 720;

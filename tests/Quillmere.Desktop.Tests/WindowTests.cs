@@ -8,6 +8,7 @@ namespace Quillmere.Desktop.Tests;
 /// The real program in a real window: it draws a frame, and a quit signal ends it cleanly with the
 /// store on disk. One window at a time, so these run one after another.
 /// </summary>
+[Collection(PointerCollection.Name)]
 public sealed partial class WindowTests
 {
     private const int SigHup = 1;
