@@ -33,7 +33,11 @@ public static class Sounds
     /// the same as when made on demand. The desktop calls this first thing, so the sounds are made
     /// while the window opens and the first scene is built, instead of one after another inside the build.
     /// </summary>
-    public static Task StartMakingAll() => Task.Run(() => Parallel.ForEach(Every(), static make => make()));
+    public static Task StartMakingAll() => Task.Run(() => Parallel.ForEach(Every(), MakingAll, static make => make()));
+
+    // a few cores at a time: each clip's working buffers are alive while it is made, and more at once
+    // only grew the program's memory for good without bringing the first frame sooner
+    private static readonly ParallelOptions MakingAll = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 3) };
 
     // every clip, the longest to make first, so the last to finish is a short one
     private static IEnumerable<Func<AudioClip>> Every()
