@@ -60,20 +60,20 @@ public sealed partial class WindowPlayThroughTests(Xunit.Abstractions.ITestOutpu
 
         Shoot("menu");
         Click(menu.Play);
-        Assert.True(Eventually(() => StoredInt(prefs, "MapUnlocked_1") == 0, StepTimeout), $"Play did not open the level panel\n{game.Transcript}");
+        Assert.True(WindowTests.Eventually(() => WindowTests.StoredInt(prefs, "MapUnlocked_1") == 0, StepTimeout), $"Play did not open the level panel\n{game.Transcript}");
         Shoot("level-panel");
         Click(menu.ForestCard);
-        Assert.True(Eventually(() => Shown(game, MapScene.ForestName) == 1, LoadTimeout), $"the forest card did not load the forest\n{game.Transcript}");
+        Assert.True(WindowTests.Eventually(() => Shown(game, MapScene.ForestName) == 1, LoadTimeout), $"the forest card did not load the forest\n{game.Transcript}");
 
         // the chooser opens once the intro is over; until then a click on its card does nothing
-        Assert.True(Eventually(() => { Click(menu.FirstScheme); return StoredInt(prefs, "SelectedControl") == 1; }, LoadTimeout),
+        Assert.True(WindowTests.Eventually(() => { Click(menu.FirstScheme); return WindowTests.StoredInt(prefs, "SelectedControl") == 1; }, LoadTimeout),
             $"the chooser never took a scheme\n{game.Transcript}");
         Shoot("chooser");
         Click(menu.ChooserDone);
         Shoot("running");
 
         // no shot fired: the zombies reach the player soon enough; the set completes when the mission panel opens
-        Assert.True(Eventually(() => StoredInt(prefs, "MissionSet_1_Completed") == 1, RunTimeout), $"the run never reached the mission panel\n{game.Transcript}");
+        Assert.True(WindowTests.Eventually(() => WindowTests.StoredInt(prefs, "MissionSet_1_Completed") == 1, RunTimeout), $"the run never reached the mission panel\n{game.Transcript}");
         Thread.Sleep(4000); // the mission's coins fly before Continue shows
         Shoot("mission-panel");
         Click(menu.MissionContinue);
@@ -83,7 +83,7 @@ public sealed partial class WindowPlayThroughTests(Xunit.Abstractions.ITestOutpu
         Thread.Sleep(5000); // the payout's coins land before the game-over buttons show
         Shoot("game-over");
         Click(menu.MainMenu);
-        Assert.True(Eventually(() => Shown(game, MenuScene.Name) == 2, LoadTimeout), $"Main Menu did not lead to the menu\n{game.Transcript}");
+        Assert.True(WindowTests.Eventually(() => Shown(game, MenuScene.Name) == 2, LoadTimeout), $"Main Menu did not lead to the menu\n{game.Transcript}");
         Shoot("menu-again");
 
         Click(menu.Play);
@@ -91,11 +91,11 @@ public sealed partial class WindowPlayThroughTests(Xunit.Abstractions.ITestOutpu
         Click(menu.SnowCard);
         Shoot("purchase-question");
         Click(menu.BuyYes);
-        Assert.True(Eventually(() => StoredInt(prefs, "MapUnlocked_1") == 1, StepTimeout), $"Yes did not buy the snow map\n{game.Transcript}");
+        Assert.True(WindowTests.Eventually(() => WindowTests.StoredInt(prefs, "MapUnlocked_1") == 1, StepTimeout), $"Yes did not buy the snow map\n{game.Transcript}");
         Shoot("snow-bought");
         // the run's coins may not have reached the disk before the purchase saved; the map's price came
         // off the 700 the player started with and what the mission and the run paid on top
-        int remaining = StoredInt(prefs, "Coins") ?? -1;
+        int remaining = WindowTests.StoredInt(prefs, "Coins") ?? -1;
         Assert.InRange(remaining + 600, 700 + 100, 700 + 100 + 500);
 
         game.Signal(SigTerm);
@@ -116,30 +116,6 @@ public sealed partial class WindowPlayThroughTests(Xunit.Abstractions.ITestOutpu
 
     private static int Shown(DesktopProgram game, string scene) =>
         game.Stdout.Count(l => l.Contains($"scene: '{scene}' shown", StringComparison.Ordinal));
-
-    private static bool Eventually(Func<bool> condition, TimeSpan timeout)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
-
-    private static int? StoredInt(string prefs, string key)
-    {
-        try
-        {
-            using var store = JsonDocument.Parse(WindowTests.ReadShared(prefs));
-            return store.RootElement.GetProperty("int").TryGetProperty(key, out var value) ? value.GetInt32() : null;
-        }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
-        {
-            return null;
-        }
-    }
 
     [GeneratedRegex(@"window: first frame drawn \((\d+)x(\d+) at (-?\d+),(-?\d+)\)")]
     private static partial Regex FirstFrameLine();

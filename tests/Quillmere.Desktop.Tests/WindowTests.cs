@@ -148,7 +148,7 @@ public sealed partial class WindowTests
     }
 
     /// <summary>Checks the condition until it holds or the time is up.</summary>
-    private static bool Eventually(Func<bool> condition, TimeSpan timeout)
+    internal static bool Eventually(Func<bool> condition, TimeSpan timeout)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
@@ -160,11 +160,11 @@ public sealed partial class WindowTests
     }
 
     /// <summary>An integer of the store file on disk; null when the file or the key is not there (yet).</summary>
-    private static int? StoredInt(string prefs, string key)
+    internal static int? StoredInt(string prefs, string key)
     {
         try
         {
-            using var store = JsonDocument.Parse(File.ReadAllBytes(prefs));
+            using var store = JsonDocument.Parse(ReadShared(prefs));
             return store.RootElement.GetProperty("int").TryGetProperty(key, out var value) ? value.GetInt32() : null;
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
