@@ -19,6 +19,7 @@ public sealed class TextsTests
         { Texts.Pair(7, "/", 2), "7/2" },
         { Texts.Pair(-1, "/", 0), "-1/0" },
         { Texts.Pair(Texts.KeptNumbers, "/", 12), "65536/12" },
+        { Texts.NumberOnce(1234), "1234" },
     };
 
     [Theory]
@@ -36,6 +37,7 @@ public sealed class TextsTests
             Assert.Equal("-12345", Texts.Number(-12345));
             Assert.Equal("-3/-4", Texts.Pair(-3, "/", -4));
             Assert.Equal("Score: -77M", Texts.Count("Score: ", -77, "M"));
+            Assert.Equal("-808", Texts.NumberOnce(-808));
         }
         finally
         {
@@ -61,5 +63,12 @@ public sealed class TextsTests
         Assert.Same(first.Item2, again.Item2);
         Assert.Same(first.Item3, again.Item3);
         Assert.Same(first.Item4, again.Item4);
+    }
+
+    [Fact]
+    public void A_number_made_once_is_not_kept()
+    {
+        // a coin balance only grows: kept, every balance ever shown would stay for the life of the program
+        Assert.NotSame(Texts.NumberOnce(98765), Texts.NumberOnce(98765));
     }
 }

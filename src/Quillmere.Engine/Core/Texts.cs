@@ -32,6 +32,12 @@ public static class Texts
     /// <summary>The number in decimal.</summary>
     public static string Number(int value) => Count("", value, "");
 
+    /// <summary>
+    /// The number in decimal, made afresh and not kept: for a number that seldom comes back, such as a
+    /// coin balance that only grows, which would otherwise stay among the kept texts for good.
+    /// </summary>
+    public static string NumberOnce(int value) => value.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The prefix, the number in decimal, the suffix: "Score: 12M".</summary>
     public static string Count(string prefix, int value, string suffix)
     {

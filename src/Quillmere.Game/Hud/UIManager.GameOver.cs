@@ -102,7 +102,7 @@ public sealed partial class UIManager
 
     private void ShowBalance(int coins)
     {
-        if (totalCoinsText != null) totalCoinsText.Text = Texts.Number(coins);
+        if (totalCoinsText != null) totalCoinsText.Text = Texts.NumberOnce(coins);
     }
 
     /// <summary>

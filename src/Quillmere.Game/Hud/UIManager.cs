@@ -108,7 +108,7 @@ public sealed partial class UIManager : Component
     public void UpdateCoins()
     {
         if (totalCoinsText != null)
-            totalCoinsText.Text = Texts.Number(Store.ReadInt(StoreKeys.Coins, 0));
+            totalCoinsText.Text = Texts.NumberOnce(Store.ReadInt(StoreKeys.Coins, 0));
     }
 
     /// <summary>The pause button: the game freezes and the pause panel takes over.</summary>

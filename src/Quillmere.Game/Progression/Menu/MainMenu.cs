@@ -45,7 +45,7 @@ public sealed class MainMenu : Component
     /// <summary>The coin label shows the stored balance.</summary>
     public void UpdateCoins()
     {
-        if (coinsText != null) coinsText.Text = Texts.Number(Store.ReadInt(StoreKeys.Coins, 0));
+        if (coinsText != null) coinsText.Text = Texts.NumberOnce(Store.ReadInt(StoreKeys.Coins, 0));
     }
 
     /// <summary>The mark of the stored scheme; none when no scheme is stored or the value has no mark.</summary>

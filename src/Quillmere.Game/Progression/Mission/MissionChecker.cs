@@ -43,7 +43,7 @@ public sealed class MissionChecker : Component
     /// <summary>The stored balance.</summary>
     public void ShowCoinsText()
     {
-        if (coinsText != null) coinsText.Text = Texts.Number(Store.ReadInt(StoreKeys.Coins, 0));
+        if (coinsText != null) coinsText.Text = Texts.NumberOnce(Store.ReadInt(StoreKeys.Coins, 0));
     }
 
     /// <summary>
