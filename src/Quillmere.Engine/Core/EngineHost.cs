@@ -529,6 +529,7 @@ public sealed partial class EngineHost
         _everyFrame.RemoveAll(static c => c.ObjectOrNull is null or { Destroyed: true });
         _afterFrame.RemoveAll(static c => c.ObjectOrNull is null or { Destroyed: true });
         _pending.RemoveAll(static c => c.ObjectOrNull is null or { Destroyed: true });
+        RenderWorld.DropLeftMeshes();
     }
 
     // ----- scene loading -----

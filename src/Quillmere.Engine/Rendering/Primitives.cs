@@ -55,9 +55,22 @@ public sealed class MeshRenderer : Component
         set => Material.Colour = value;
     }
 
-    internal override void EnterWorld(EngineHost host) => host.RenderWorld.Meshes.Add(this);
+    /// <summary>Gone with its object; taken out of the world's list when the host next compacts it.</summary>
+    internal bool LeftWorld { get; private set; }
 
-    internal override void LeaveWorld(EngineHost host) => host.RenderWorld.Meshes.Remove(this);
+    internal override void EnterWorld(EngineHost host)
+    {
+        LeftWorld = false;
+        host.RenderWorld.Meshes.Add(this);
+    }
+
+    // a map unloads some 16 000 renderers at once: taken out one by one from the list, each removal a
+    // search of the list, they cost most of a restart
+    internal override void LeaveWorld(EngineHost host)
+    {
+        LeftWorld = true;
+        host.RenderWorld.AnyMeshLeft = true;
+    }
 }
 
 /// <summary>A perspective camera. The main camera is the first active one marked as main.</summary>
@@ -131,6 +144,17 @@ public sealed class RenderWorld
     public List<PostProcessStage> Stages { get; } = new(2);
     public List<UI.Canvas> Canvases { get; } = new(4);
     public List<ParticleEffect> Particles { get; } = new(64);
+
+    /// <summary>Some renderer has left the world since the list was last compacted.</summary>
+    internal bool AnyMeshLeft { get; set; }
+
+    /// <summary>Takes the renderers that left out of <see cref="Meshes"/> in one pass, keeping the order of the rest.</summary>
+    internal void DropLeftMeshes()
+    {
+        if (!AnyMeshLeft) return;
+        AnyMeshLeft = false;
+        Meshes.RemoveAll(static m => m.LeftWorld);
+    }
 
     public SceneLook Look { get; internal set; } = new();
 
