@@ -47,9 +47,7 @@ public sealed partial class WindowPlayThroughTests(Xunit.Abstractions.ITestOutpu
 
         using var game = DesktopProgram.Start(folder);
         game.KeepFolder = true;
-        var frame = game.WaitForLine(FirstFrameLine(), LoadTimeout);
-        Assert.True(frame != null, $"no first frame\n{game.Transcript}");
-        int left = Group(frame, 3), top = Group(frame, 4);
+        var (_, _, left, top) = WindowTests.WaitForFirstFrame(game);
         int shot = 0;
         void Shoot(string step) => Screenshot.TakeRoot(Path.Combine(shots, $"{++shot:00}-{step}.png"));
         void Click(Vector2 at)
@@ -112,13 +110,8 @@ public sealed partial class WindowPlayThroughTests(Xunit.Abstractions.ITestOutpu
         game.KeepFolder = false;
     }
 
-    private static int Group(Match m, int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-
     private static int Shown(DesktopProgram game, string scene) =>
         game.Stdout.Count(l => l.Contains($"scene: '{scene}' shown", StringComparison.Ordinal));
-
-    [GeneratedRegex(@"window: first frame drawn \((\d+)x(\d+) at (-?\d+),(-?\d+)\)")]
-    private static partial Regex FirstFrameLine();
 
     [GeneratedRegex("[0-9a-f]{64}")]
     private static partial Regex HexToken();

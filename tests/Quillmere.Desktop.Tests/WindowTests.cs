@@ -173,7 +173,7 @@ public sealed partial class WindowTests
         }
     }
 
-    private static (int Width, int Height, int Left, int Top) WaitForFirstFrame(DesktopProgram game)
+    internal static (int Width, int Height, int Left, int Top) WaitForFirstFrame(DesktopProgram game)
     {
         var frame = game.WaitForLine(FirstFrameLine(), FirstFrameTimeout);
         Assert.True(frame != null, $"no first frame within {FirstFrameTimeout.TotalSeconds} s\n{game.Transcript}");

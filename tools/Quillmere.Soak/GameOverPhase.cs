@@ -44,9 +44,9 @@ public sealed class GameOverPhase : ISoakPhase
                 if (set[i].IsCompleted(missions.cycle) && !set[i].IsRedeemed()) rewards++;
         }
 
-        if (!Until(run, () => panel.IsActive, PanelWithin, "the mission panel never opened")) return;
+        if (!run.Until(() => panel.IsActive, PanelWithin, "the mission panel never opened")) return;
         var next = checker.NextButton?.Get<Button>();
-        if (next == null || !Until(run, () => next.Object.IsActive, StepWithin, "the mission panel's Continue never showed")) return;
+        if (next == null || !run.Until(() => next.Object.IsActive, StepWithin, "the mission panel's Continue never showed")) return;
         if (!run.Tap(next, "mission panel's Continue button")) return;
         if (panel.IsActive) run.Fail("Continue did not close the mission panel");
 
@@ -57,21 +57,13 @@ public sealed class GameOverPhase : ISoakPhase
             if (close == null || !run.Tap(close, "unlock screen's close button")) return;
         }
 
-        if (!Until(run, () => display.deathPanel is { IsActive: true }, StepWithin, "the game-over panel never showed")) return;
+        if (!run.Until(() => display.deathPanel is { IsActive: true }, StepWithin, "the game-over panel never showed")) return;
         int payout = display.distanceRun / 10 + display.zombieKilledCount / 5;
-        if (!Until(run, () => display.gameOverButtons.All(b => b.IsActive), StepWithin, "the game-over buttons never showed")) return;
+        if (!run.Until(() => display.gameOverButtons.All(b => b.IsActive), StepWithin, "the game-over buttons never showed")) return;
 
         run.Ledger.Pay(payout + MissionReward * rewards);
         string shown = display.totalCoinsText?.Text ?? "";
         string stored = run.H.Store.ReadInt(StoreKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
         if (shown != stored) run.Fail($"the game-over panel shows a balance of {shown}, the store holds {stored}");
-    }
-
-    private static bool Until(SoakRun run, Func<bool> done, int frames, string failure)
-    {
-        for (int i = 0; i < frames && !done(); i++) run.Frame(default);
-        if (done()) return true;
-        run.Fail(failure);
-        return false;
     }
 }

@@ -78,6 +78,6 @@ public sealed class MenuPhase : ISoakPhase
         run.Rewards++;
         if (menu.Menu.coinsText?.Text != (before + won).ToString(System.Globalization.CultureInfo.InvariantCulture))
             run.Fail($"the coin label shows {menu.Menu.coinsText?.Text} after a reward of {won} on {before}");
-        MenuScreen.Until(run, () => !window.IsActive, RewardWindowWithin, "the reward window never closed");
+        run.Until(() => !window.IsActive, RewardWindowWithin, "the reward window never closed");
     }
 }

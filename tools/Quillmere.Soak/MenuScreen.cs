@@ -70,15 +70,6 @@ internal sealed class MenuScreen
         return true;
     }
 
-    /// <summary>Frames until the condition holds; a failure after the limit.</summary>
-    public static bool Until(SoakRun run, Func<bool> done, int frames, string failure)
-    {
-        for (int i = 0; i < frames && !done(); i++) run.Frame(default);
-        if (done()) return true;
-        run.Fail(failure);
-        return false;
-    }
-
     /// <summary>The coins a price or a "+N" label shows: its leading number (the coin icon's tag follows it).</summary>
     public static int ShownCoins(Label? label)
     {

@@ -72,6 +72,15 @@ public sealed class SoakRun(Harness world, int number, string map, Random random
         if (coins < 0) Fail(string.Create(CultureInfo.InvariantCulture, $"\"Coins\" is {coins}"));
     }
 
+    /// <summary>Frames with no input until the condition holds; false (and the failure) after the limit.</summary>
+    public bool Until(Func<bool> done, int frames, string failure)
+    {
+        for (int i = 0; i < frames && !done(); i++) Frame(default);
+        if (done()) return true;
+        Fail(failure);
+        return false;
+    }
+
     /// <summary>A touch down and up on the button's centre; false (and a failure) when something else would take the press.</summary>
     public bool Tap(Button button, string what)
     {
