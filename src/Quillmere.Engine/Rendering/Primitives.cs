@@ -64,8 +64,8 @@ public sealed class MeshRenderer : Component
         host.RenderWorld.Meshes.Add(this);
     }
 
-    // a map unloads some 16 000 renderers at once: taken out one by one from the list, each removal a
-    // search of the list, they cost most of a restart
+    // a scene unloads thousands of renderers at once: taken out of the list one by one, each removal a
+    // search of the whole list, they made the unload quadratic
     internal override void LeaveWorld(EngineHost host)
     {
         LeftWorld = true;

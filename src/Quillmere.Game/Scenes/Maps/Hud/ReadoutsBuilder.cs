@@ -45,7 +45,8 @@ internal static class ReadoutsBuilder
             new Vector2(746f, 154f), ReadoutBacking);
         var weaponIcon = Picture(weapon, "WeaponIcon", GunArt.Icon(Gun.Pistol), BottomRight, BottomRight, new Vector2(-44f, weaponRow), new Vector2(260f, 130f), Colour.White);
         weaponIcon.PreserveAspect = true;
-        var ammo = Text(weapon, "AmmoText", "8/3", ReadoutSize, BottomRight, BottomRight, new Vector2(-330f, weaponRow + 22f), new Vector2(420f, 86f), TextAlign.Right);
+        var (clips, magazines) = GunArt.Ammunition(Gun.Pistol);
+        var ammo = Text(weapon, "AmmoText", Texts.Pair(clips, "/", magazines), ReadoutSize, BottomRight, BottomRight, new Vector2(-330f, weaponRow + 22f), new Vector2(420f, 86f), TextAlign.Right);
         var knifeMark = new SceneObject("KnifeUI", weapon);
         Picture(knifeMark, "KnifeIcon", HudIcons.Knife, BottomRight, BottomRight, new Vector2(-44f, weaponRow + 150f), new Vector2(110f, 110f), Colour.White);
         knifeMark.SwitchOff();
