@@ -34,16 +34,14 @@ public sealed partial class GunUpgradeManager
     public void NextZombie()
     {
         _audio?.Play();
-        selectedZombieIndex++;
-        if (selectedZombieIndex >= ZombieModels.Length) selectedZombieIndex = 0;
+        selectedZombieIndex = Browse(selectedZombieIndex, 1, ZombieModels.Length);
         EnableZombie();
     }
 
     public void PreviousZombie()
     {
         _audio?.Play();
-        selectedZombieIndex--;
-        if (selectedZombieIndex < 0) selectedZombieIndex = ZombieModels.Length - 1;
+        selectedZombieIndex = Browse(selectedZombieIndex, -1, ZombieModels.Length);
         EnableZombie();
     }
 

@@ -119,17 +119,24 @@ public sealed partial class GunUpgradeManager : Component
     public void NextGun()
     {
         _audio?.Play();
-        selectedGunIndex++;
-        if (selectedGunIndex >= guns.Length) selectedGunIndex = 0;
+        selectedGunIndex = Browse(selectedGunIndex, 1, guns.Length);
         EnableGun();
     }
 
     public void PreviousGun()
     {
         _audio?.Play();
-        selectedGunIndex--;
-        if (selectedGunIndex < 0) selectedGunIndex = guns.Length - 1;
+        selectedGunIndex = Browse(selectedGunIndex, -1, guns.Length);
         EnableGun();
+    }
+
+    /// <summary>One step along a list that wraps round at both ends, as the shop's arrows browse it.</summary>
+    private static int Browse(int index, int step, int count)
+    {
+        int next = index + step;
+        if (next >= count) return 0;
+        if (next < 0) return count - 1;
+        return next;
     }
 
     /// <summary>The selected gun's model alone, its name and its three labels.</summary>
